@@ -61,3 +61,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
+
+/// <summary>Anything with a tint that colour and alpha tweens can drive: renderers, widgets, labels.</summary>
+public interface IColorTarget
+{
+    Color Color { get; set; }
+}
