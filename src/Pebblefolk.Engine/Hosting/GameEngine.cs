@@ -61,17 +61,9 @@ public sealed class GameEngine
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this);
-        var previous = t_current;
         t_current = this;
-        try
-        {
-            Scenes = new SceneManager(this);
-            Physics = new PhysicsWorld2D(this);
-        }
-        finally
-        {
-            t_current = previous ?? this;
-        }
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld2D(this);
     }
 
     /// <summary>The engine running on this thread: the last one created or ticked here.</summary>
