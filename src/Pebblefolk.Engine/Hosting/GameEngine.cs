@@ -161,7 +161,7 @@ public sealed class GameEngine
 
         MakeCurrent();
         IsPaused = paused;
-        Lifecycle.Broadcast(c => c.OnApplicationPause(paused));
+        Lifecycle.Broadcast(c => c.CallOnApplicationPause(paused));
     }
 
     /// <summary>The application is closing: components hear OnApplicationQuit once, then the scene is torn down.</summary>
@@ -174,6 +174,6 @@ public sealed class GameEngine
 
         MakeCurrent();
         QuitRequested = true;
-        Lifecycle.Broadcast(static c => c.OnApplicationQuit());
+        Lifecycle.Broadcast(static c => c.CallOnApplicationQuit());
     }
 }

@@ -199,8 +199,8 @@ public sealed class SequenceTests
     {
         public List<string> Journal { get; } = [];
 
-        protected internal override void FixedUpdate() => Journal.Add("FixedUpdate");
-        protected internal override void Update() => Journal.Add("Update");
-        protected internal override void LateUpdate() => Journal.Add("LateUpdate");
+        protected override void FixedUpdate() => Journal.Add("FixedUpdate");
+        protected override void Update() => Journal.Add("Update");
+        protected override void LateUpdate() => Journal.Add("LateUpdate");
     }
 }
