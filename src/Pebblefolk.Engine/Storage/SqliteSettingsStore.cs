@@ -383,12 +383,14 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         try
         {
             connection.Open();
-            // A write-ahead log with synchronous=NORMAL: a commit is in the log (in the operating system's file
-            // cache) when the statement returns, and the log is synced to the device only at checkpoints. That
-            // survives the process being killed at any moment (kill -9, a crash): the kernel still writes the
-            // cache out. Only an operating-system crash or power loss can roll back the last commits, and even
-            // then the file stays consistent. FULL would sync the log on every commit, about ten times the cost
-            // of a write on this game's reference disk, to guard settings against power loss only.
+            // A write-ahead log with synchronous=NORMAL. When the statement returns, the commit is in the log in
+            // the operating system's file cache; the log is synced to the device only at checkpoints. SQLite
+            // keeps committed transactions across application crashes in every synchronous mode, so a write
+            // that has returned survives the process being killed at any moment (kill -9): the kernel still
+            // writes the cache out. Only an operating-system crash or power loss can roll back the last
+            // commits, and the file stays consistent even then. FULL, which syncs the log on every commit,
+            // guards against power loss as well but costs about ten times as much per write (p99 about 225 µs
+            // against 23 µs on an ext4 disk), far past the write budget, for settings a player can set again.
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {
