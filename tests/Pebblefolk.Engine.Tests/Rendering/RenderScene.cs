@@ -8,9 +8,9 @@ namespace Pebblefolk.Engine.Tests.Rendering;
 /// <summary>A headless engine drawing into a recording backend through one camera at z = −10.</summary>
 internal sealed class RenderScene
 {
-    public RenderScene(float orthographicSize = Canvas.WorldHalfHeight, float cameraX = 0f, float cameraY = 0f)
+    public RenderScene(float orthographicSize = Canvas.WorldHalfHeight, float cameraX = 0f, float cameraY = 0f, float frameDuration = 1f / 60f)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(frameDuration: frameDuration);
 
         // A new engine does not replace one already current on this thread until it ticks.
         Host.Engine.MakeCurrent();
