@@ -14,6 +14,8 @@ namespace Pebblefolk.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
+    private const int InitialCapacity = 32;
+
     [NotCopied]
     private TrailPoint[]? _points;
 
@@ -52,7 +54,7 @@ public sealed class TrailRenderer : Renderer
 
     /// <summary>A recorded point, 0 being the oldest.</summary>
     public Vector3 GetPosition(int index) =>
-        (uint)index < (uint)_count ? _points![(_head + index) % _points.Length].Position : throw new ArgumentOutOfRangeException(nameof(index));
+        (uint)index < (uint)_count ? _points![(_head + index) & (_points.Length - 1)].Position : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Forgets every point at once.</summary>
     public void Clear()
@@ -78,7 +80,7 @@ public sealed class TrailRenderer : Renderer
         var now = Engine.Time.Time;
         while (_count > 0 && now - _points![_head].Time > Time)
         {
-            _head = (_head + 1) % _points.Length;
+            _head = (_head + 1) & (_points.Length - 1);
             _count--;
         }
 
@@ -90,7 +92,7 @@ public sealed class TrailRenderer : Renderer
         var position = Transform.Position;
         if (_count > 0)
         {
-            var last = _points![(_head + _count - 1) % _points.Length].Position;
+            var last = _points![(_head + _count - 1) & (_points.Length - 1)].Position;
             if (Vector3.DistanceSquared(last, position) < MinVertexDistance * MinVertexDistance)
             {
                 return;
@@ -119,9 +121,10 @@ public sealed class TrailRenderer : Renderer
                 world[w++] = new Vector2(p.X, p.Y);
             }
 
+            var mask = _points!.Length - 1;
             for (var i = _count - 1; i >= 0; i--)
             {
-                var p = _points![(_head + i) % _points.Length].Position;
+                var p = _points[(_head + i) & mask].Position;
                 world[w++] = new Vector2(p.X, p.Y);
             }
 
@@ -136,21 +139,22 @@ public sealed class TrailRenderer : Renderer
 
     private void Add(TrailPoint point)
     {
-        _points ??= new TrailPoint[32];
+        // The capacity stays a power of two, so ring indices wrap with a mask.
+        _points ??= new TrailPoint[InitialCapacity];
         if (_count == _points.Length)
         {
             // Grow, unrolling the ring so the oldest point is first again.
             var grown = new TrailPoint[_points.Length * 2];
             for (var i = 0; i < _count; i++)
             {
-                grown[i] = _points[(_head + i) % _points.Length];
+                grown[i] = _points[(_head + i) & (_points.Length - 1)];
             }
 
             _points = grown;
             _head = 0;
         }
 
-        _points[(_head + _count) % _points.Length] = point;
+        _points[(_head + _count) & (_points.Length - 1)] = point;
         _count++;
     }
 

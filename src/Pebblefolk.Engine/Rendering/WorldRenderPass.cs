@@ -44,7 +44,8 @@ public sealed class WorldRenderPass : IRenderPass
             _items[count++] = new DrawItem(r.SortingLayer, r.SortingOrder, r.Transform.Position.Z, r.CreationId, r);
         }
 
-        Array.Sort(_items, 0, count, DrawItemComparer.Instance);
+        // A cached comparison delegate: Array.Sort with an IComparer wraps it in a new delegate every call.
+        _items.AsSpan(0, count).Sort(DrawItemOrder);
         var context = new RenderContext(backend, camera.WorldToCanvasMatrix, camera.PixelsPerUnit);
         for (var i = 0; i < count; i++)
         {
@@ -57,27 +58,22 @@ public sealed class WorldRenderPass : IRenderPass
 
     private readonly record struct DrawItem(int Layer, int Order, float Depth, long Stable, Renderer Renderer);
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> DrawItemOrder = static (a, b) =>
     {
-        public static readonly DrawItemComparer Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
+        var c = a.Layer.CompareTo(b.Layer);
+        if (c != 0)
         {
-            var c = a.Layer.CompareTo(b.Layer);
-            if (c != 0)
-            {
-                return c;
-            }
-
-            c = a.Order.CompareTo(b.Order);
-            if (c != 0)
-            {
-                return c;
-            }
-
-            // Farther (larger z) first.
-            c = b.Depth.CompareTo(a.Depth);
-            return c != 0 ? c : a.Stable.CompareTo(b.Stable);
+            return c;
         }
-    }
+
+        c = a.Order.CompareTo(b.Order);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        // Farther (larger z) first.
+        c = b.Depth.CompareTo(a.Depth);
+        return c != 0 ? c : a.Stable.CompareTo(b.Stable);
+    };
 }
