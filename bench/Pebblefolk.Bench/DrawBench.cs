@@ -135,9 +135,9 @@ public class DrawBench
 
         public float Phase { get; set; }
 
-        protected internal override void Start() => _center = Transform.Position;
+        protected override void Start() => _center = Transform.Position;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             var a = (Engine.Time.Time * TurnsPerSecond * MathF.Tau) + Phase;
             Transform.Position = _center + new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a) * Radius, 0f);

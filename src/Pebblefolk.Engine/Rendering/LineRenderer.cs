@@ -78,7 +78,7 @@ public sealed class LineRenderer : Renderer
         EndColor = color;
     }
 
-    protected internal override void Draw(in RenderContext context)
+    protected override void Draw(in RenderContext context)
     {
         if (_count < 2)
         {

@@ -87,7 +87,7 @@ public sealed class OrthoCamera : Component
     public Vector3 ScreenToWorld(Vector2 screen, int windowWidth, int windowHeight) =>
         CanvasToWorld(Canvas.WindowToCanvas(screen, windowWidth, windowHeight));
 
-    protected internal override void OnEnable() => RenderSystem.Of(Engine).Register(this);
+    protected override void OnEnable() => RenderSystem.Of(Engine).Register(this);
 
-    protected internal override void OnDisable() => RenderSystem.Of(Engine).Unregister(this);
+    protected override void OnDisable() => RenderSystem.Of(Engine).Unregister(this);
 }

@@ -243,7 +243,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         if (PlayOnAwake)
@@ -252,13 +252,13 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         StopOne(clear: true);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var dt = Engine.Time.DeltaTime * SimulationSpeed;
         if (dt > 0f)
@@ -267,7 +267,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override void Draw(in RenderContext context)
+    protected override void Draw(in RenderContext context)
     {
         if (_count == 0)
         {

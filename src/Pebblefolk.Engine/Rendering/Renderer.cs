@@ -25,15 +25,17 @@ public abstract class Renderer : Component
     public int SortingOrder { get; set; }
 
     /// <summary>Draws through the camera described by <paramref name="context"/>.</summary>
-    protected internal abstract void Draw(in RenderContext context);
+    protected abstract void Draw(in RenderContext context);
 
-    protected internal override void OnEnable()
+    internal void CallDraw(in RenderContext context) => Draw(context);
+
+    protected override void OnEnable()
     {
         _system = RenderSystem.Of(Engine);
         _system.Register(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _system?.Unregister(this);
         _system = null;

@@ -37,7 +37,7 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
     /// <summary>The mask that <see cref="MaskInteraction"/> refers to; when null, the nearest one on this object or above it.</summary>
     public SpriteMask? Mask { get; set; }
 
-    protected internal override void Draw(in RenderContext context)
+    protected override void Draw(in RenderContext context)
     {
         var sprite = Sprite;
         if (sprite == null)

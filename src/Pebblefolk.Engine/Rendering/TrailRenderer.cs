@@ -69,13 +69,13 @@ public sealed class TrailRenderer : Renderer
         EndColor = color;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         Clear();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var now = Engine.Time.Time;
         while (_count > 0 && now - _points![_head].Time > Time)
@@ -102,7 +102,7 @@ public sealed class TrailRenderer : Renderer
         Add(new TrailPoint(position, now));
     }
 
-    protected internal override void Draw(in RenderContext context)
+    protected override void Draw(in RenderContext context)
     {
         var live = Emitting ? 1 : 0;
         var n = _count + live;

@@ -49,7 +49,7 @@ public sealed class WorldRenderPass : IRenderPass
         var context = new RenderContext(backend, camera.WorldToCanvasMatrix, camera.PixelsPerUnit);
         for (var i = 0; i < count; i++)
         {
-            _items[i].Renderer.Draw(context);
+            _items[i].Renderer.CallDraw(context);
             _items[i] = default;
         }
 

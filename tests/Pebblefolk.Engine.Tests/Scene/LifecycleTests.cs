@@ -3,7 +3,7 @@ using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Tests.Support;
 
-namespace Pebblefolk.Engine.Tests.Scene;
+namespace Pebblefolk.Engine.Tests.Scenes;
 
 public sealed class LifecycleTests
 {

@@ -3,7 +3,7 @@ using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Scene;
 
-namespace Pebblefolk.Engine.Tests.Scene;
+namespace Pebblefolk.Engine.Tests.Scenes;
 
 public sealed class TransformTests
 {

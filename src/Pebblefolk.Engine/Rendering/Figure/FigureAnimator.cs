@@ -112,7 +112,7 @@ public sealed class FigureAnimator : Renderer, IColorTarget
     /// <summary>The skeletal-runtime spelling of <see cref="Play"/>; there is one track.</summary>
     public void SetAnimation(int trackIndex, string animationName, bool loop) => Play(animationName, loop);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Engine.Time.DeltaTime * TimeScale;
         if (dt <= 0f)
@@ -135,7 +135,7 @@ public sealed class FigureAnimator : Renderer, IColorTarget
         _pose = Evaluate();
     }
 
-    protected internal override void Draw(in RenderContext context)
+    protected override void Draw(in RenderContext context)
     {
         if (Color.A <= 0f)
         {
