@@ -36,6 +36,13 @@ internal static class WindowHost
             return ExitCodes.Usage;
         }
 
+        // raylib 5.5 also saves every F12 press into the working directory as screenshotNNN.png, a built-in with no
+        // switch. The window runs in the screenshot folder, where the host swaps each such file for its own capture.
+        var screenshotDir = Path.Combine(dataDir, ScreenshotFolder);
+        Directory.CreateDirectory(screenshotDir);
+        var previousDirectory = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = screenshotDir;
+
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -64,12 +71,13 @@ internal static class WindowHost
             }
 
             engine.Scenes.LoadScene(options.Scene);
-            RunLoop(engine, options, dataDir, loop, overlay, draw, audio, window);
+            RunLoop(engine, options, screenshotDir, loop, overlay, draw, audio, window);
             engine.Quit();
         }
         finally
         {
             Raylib.CloseWindow();
+            Environment.CurrentDirectory = previousDirectory;
         }
 
         if (options.ScreenshotPath is { } shot && !File.Exists(shot))
@@ -112,7 +120,7 @@ internal static class WindowHost
     private static void RunLoop(
         GameEngine engine,
         LaunchOptions options,
-        string dataDir,
+        string screenshotDir,
         FrameLoop loop,
         DebugOverlay overlay,
         RaylibDrawBackend draw,
@@ -120,6 +128,7 @@ internal static class WindowHost
         WindowState window)
     {
         using var interrupt = new InterruptFlag();
+        var builtInShots = 0;
         var targetFps = 0;
         bool? focused = null;
         var last = engine.Clock.RealSeconds;
@@ -131,7 +140,7 @@ internal static class WindowHost
                 break;
             }
 
-            HandleHostKeys(overlay, draw, window, dataDir);
+            HandleHostKeys(overlay, draw, window, screenshotDir, ref builtInShots);
 
             // The first frame's focus is the baseline: a window that never had focus (a bare X server) is not paused.
             bool isFocused = Raylib.IsWindowFocused();
@@ -164,7 +173,8 @@ internal static class WindowHost
         }
     }
 
-    private static void HandleHostKeys(DebugOverlay overlay, RaylibDrawBackend draw, WindowState window, string dataDir)
+    /// <summary>Reads the host keys; runs right after the EndDrawing whose input poll saw them.</summary>
+    private static void HandleHostKeys(DebugOverlay overlay, RaylibDrawBackend draw, WindowState window, string screenshotDir, ref int builtInShots)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
@@ -179,7 +189,9 @@ internal static class WindowHost
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            draw.SaveScreenshot(Path.Combine(dataDir, ScreenshotFolder, $"{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            // raylib's own copy of this press was written in that EndDrawing, numbered from 0 per run.
+            File.Delete(Path.Combine(screenshotDir, $"screenshot{builtInShots++:000}.png"));
+            draw.SaveScreenshot(Path.Combine(screenshotDir, $"{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
     }
 

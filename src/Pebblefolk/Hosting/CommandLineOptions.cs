@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.Globalization;
 
 namespace Pebblefolk.Hosting;
 

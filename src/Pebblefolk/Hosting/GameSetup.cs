@@ -24,6 +24,7 @@ internal static class GameSetup
         var overlay = new DebugOverlay(engine, loop);
         renderer.Add(overlay);
         EngineDemo.Register(engine);
+        BackendCheck.Register(engine);
         return overlay;
     }
 
