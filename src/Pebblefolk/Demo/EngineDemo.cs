@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblefolk.Engine;
+using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Input;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
@@ -137,7 +138,7 @@ internal sealed class DemoBall : Component
 
 /// <summary>
 /// Steps the demo's motion and draws the demo as a world pass: sky gradient, blocks, boxes, the ball with its
-/// trail, outlines on what the ball touches, and the contact list as text.
+/// trail, outlines on what the ball touches, and the contact list as text. A short blip sounds on each new contact.
 /// </summary>
 internal sealed class DemoView : Component, IRenderPass
 {
@@ -151,6 +152,15 @@ internal sealed class DemoView : Component, IRenderPass
     private const float BodyTextSize = 28f;
     private const float TextLeft = 40f;
 
+    private const int BlipSampleRate = 44100;
+    private const float BlipSeconds = 0.08f;
+    private const float BlipHertz = 880f;
+
+    /// <summary>How fast the blip fades, per second (exponential).</summary>
+    private const float BlipDecayPerSecond = 40f;
+
+    private const float BlipVolume = 0.4f;
+
     private static readonly Color OutlineColor = Color.White;
     private static readonly Color TextColor = new(0.95f, 0.95f, 0.95f);
     private static readonly Color DimTextColor = new(0.75f, 0.8f, 0.9f);
@@ -159,6 +169,9 @@ internal sealed class DemoView : Component, IRenderPass
     private readonly float[] _trailWidths = new float[TrailLength];
     private readonly Color[] _trailColors = new Color[TrailLength];
     private int _trailCount;
+    private IAudioBackend? _audio;
+    private ClipHandle _blip;
+    private int _previousContacts;
 
     public readonly List<DemoShape> Shapes = [];
     public DemoBall Ball = null!;
@@ -170,10 +183,35 @@ internal sealed class DemoView : Component, IRenderPass
 
     protected override void OnDisable() => Engine.GetService<FrameRenderer>()?.Remove(this);
 
+    protected override void Start()
+    {
+        _audio = Engine.GetService<IAudioBackend>();
+        if (_audio == null)
+        {
+            return;
+        }
+
+        var samples = new float[(int)(BlipSampleRate * BlipSeconds)];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)BlipSampleRate;
+            samples[i] = MathF.Sin(MathF.Tau * BlipHertz * t) * MathF.Exp(-BlipDecayPerSecond * t);
+        }
+
+        _blip = _audio.LoadClip("demo-contact", samples, BlipSampleRate);
+    }
+
     protected override void FixedUpdate() => Motion?.Step(Engine.Time.FixedDeltaTime);
 
     protected override void LateUpdate()
     {
+        if (Ball.Contacts.Count > _previousContacts)
+        {
+            _audio?.Play(_blip, BlipVolume, 1f, loop: false);
+        }
+
+        _previousContacts = Ball.Contacts.Count;
+
         var p = Ball.Center;
         if (_trailCount > 0 && Vector2.DistanceSquared(_trail[0], p) < 1e-6f)
         {
