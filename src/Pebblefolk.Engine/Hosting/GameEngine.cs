@@ -57,6 +57,7 @@ public sealed class GameEngine
         Time = new EngineTime(clock) { StartRealSeconds = clock.RealSeconds };
         Random = new GameRandom(Options.Seed);
         ShuffleRandom = new GameRandom(unchecked(Options.Seed * 31 + 17));
+        EffectsRandom = new GameRandom(unchecked(Options.Seed * 131 + 7));
         Log = new EngineLog();
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
@@ -81,6 +82,12 @@ public sealed class GameEngine
 
     /// <summary>A second seeded source, kept apart so that shuffles do not shift the main sequence.</summary>
     public GameRandom ShuffleRandom { get; }
+
+    /// <summary>
+    /// A third seeded source for looks only (particles, dust, blinking): visual tweaks never shift the sequence
+    /// that decides the match.
+    /// </summary>
+    public GameRandom EffectsRandom { get; }
 
     public EngineLog Log { get; }
     public InputState Input { get; }

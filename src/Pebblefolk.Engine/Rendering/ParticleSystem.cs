@@ -54,7 +54,7 @@ public struct Particle
 /// <summary>
 /// A particle emitter and its drawing. It simulates in LateUpdate on engine time × <see cref="SimulationSpeed"/>:
 /// ageing, gravity and motion of live particles first, then emission (rate over time and bursts). Randomness comes
-/// from the engine's seeded source. Particles are kept in one array of <see cref="MaxParticles"/> structs; steady
+/// from the engine's seeded effects source. Particles are kept in one array of <see cref="MaxParticles"/> structs; steady
 /// play allocates nothing.
 /// </summary>
 /// <remarks>
@@ -445,7 +445,7 @@ public sealed class ParticleSystem : Renderer
             Array.Resize(ref _particles, capacity);
         }
 
-        var random = Engine.Random;
+        var random = Engine.EffectsRandom;
         var axis = frame.Axis;
         Vector2 offset;
         Vector2 direction;
