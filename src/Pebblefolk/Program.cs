@@ -1,6 +1,59 @@
+using Pebblefolk.Desktop;
+using Pebblefolk.Hosting;
+
 namespace Pebblefolk;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    /// <summary>
+    /// Exit codes: 0 done, 1 crashed (a crash log was written and its path printed), 2 the command line or the
+    /// environment does not allow a run (one line on stderr says why).
+    /// </summary>
+    [STAThread]
+    private static int Main(string[] args)
+    {
+        var parsed = CommandLineOptions.Parse(args, Console.Out, Console.Error);
+        if (parsed.Options is not { } options)
+        {
+            return parsed.ExitCode;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = UserDataDirectory.Ensure(options.DataDirectory);
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine($"pebblefolk: {ex.Message}");
+            return ExitCodes.Usage;
+        }
+
+        var loop = new FrameLoop(options.Frames);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex)
+            {
+                ReportCrash(ex, dataDir, args, loop);
+            }
+        };
+
+        try
+        {
+            return options.Headless
+                ? HeadlessRunner.Run(options, loop, Console.Out, Console.Error)
+                : WindowHost.Run(options, dataDir, loop, Console.Out, Console.Error);
+        }
+        catch (Exception ex)
+        {
+            ReportCrash(ex, dataDir, args, loop);
+            return ExitCodes.Crash;
+        }
+    }
+
+    private static void ReportCrash(Exception ex, string dataDir, string[] args, FrameLoop loop)
+    {
+        var path = CrashReport.Write(ex, dataDir, args, loop.FrameCount);
+        Console.Error.WriteLine($"pebblefolk: crashed ({ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}); crash log: {path}");
+    }
 }

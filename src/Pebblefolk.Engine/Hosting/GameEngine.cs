@@ -57,21 +57,14 @@ public sealed class GameEngine
         Time = new EngineTime(clock) { StartRealSeconds = clock.RealSeconds };
         Random = new GameRandom(Options.Seed);
         ShuffleRandom = new GameRandom(unchecked(Options.Seed * 31 + 17));
+        EffectsRandom = new GameRandom(unchecked(Options.Seed * 131 + 7));
         Log = new EngineLog();
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this);
-        var previous = t_current;
         t_current = this;
-        try
-        {
-            Scenes = new SceneManager(this);
-            Physics = new PhysicsWorld2D(this);
-        }
-        finally
-        {
-            t_current = previous ?? this;
-        }
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld2D(this);
     }
 
     /// <summary>The engine running on this thread: the last one created or ticked here.</summary>
@@ -89,6 +82,12 @@ public sealed class GameEngine
 
     /// <summary>A second seeded source, kept apart so that shuffles do not shift the main sequence.</summary>
     public GameRandom ShuffleRandom { get; }
+
+    /// <summary>
+    /// A third seeded source for looks only (particles, dust, blinking): visual tweaks never shift the sequence
+    /// that decides the match.
+    /// </summary>
+    public GameRandom EffectsRandom { get; }
 
     public EngineLog Log { get; }
     public InputState Input { get; }
@@ -169,7 +168,7 @@ public sealed class GameEngine
 
         MakeCurrent();
         IsPaused = paused;
-        Lifecycle.Broadcast(c => c.OnApplicationPause(paused));
+        Lifecycle.Broadcast(c => c.CallOnApplicationPause(paused));
     }
 
     /// <summary>The application is closing: components hear OnApplicationQuit once, then the scene is torn down.</summary>
@@ -182,6 +181,6 @@ public sealed class GameEngine
 
         MakeCurrent();
         QuitRequested = true;
-        Lifecycle.Broadcast(static c => c.OnApplicationQuit());
+        Lifecycle.Broadcast(static c => c.CallOnApplicationQuit());
     }
 }

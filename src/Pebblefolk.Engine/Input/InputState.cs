@@ -55,7 +55,7 @@ public sealed class InputState
 
     public IInputDevice? Device { get; set; }
 
-    /// <summary>Pointer position in window pixels.</summary>
+    /// <summary>Pointer position in canvas pixels (1920×1080, y down; the device maps the window's letterbox).</summary>
     public Vector2 MousePosition => _current.MousePosition;
     public float MouseWheel => _current.WheelDelta;
     public bool GamepadConnected => _current.PadConnected;

@@ -51,7 +51,7 @@ public sealed class VirtualInputDevice : IInputDevice
         set => _state.PadConnected = value;
     }
 
-    public void MoveMouse(Vector2 windowPixels) => _state.MousePosition = windowPixels;
+    public void MoveMouse(Vector2 canvasPixels) => _state.MousePosition = canvasPixels;
 
     public void Scroll(float delta) => _pendingWheel += delta;
 

@@ -106,32 +106,64 @@ public abstract class Component
     protected static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Component =>
         GameObject.Instantiate(original, position, rotation, parent);
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
 
     /// <summary>Contact began with another collider; the normal points from the other collider toward this one.</summary>
-    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
 
     /// <summary>Contact lasted another physics step.</summary>
-    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+    protected virtual void OnCollisionStay2D(Collision2D collision) { }
 
-    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
-    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
-    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected virtual void OnCollisionExit2D(Collision2D collision) { }
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
 
     /// <summary>
     /// Called on a fresh copy right after its fields were copied from the original and its references remapped,
     /// before any lifecycle step. Components holding per-instance resources (physics bodies, caches) reset them here.
     /// </summary>
-    protected internal virtual void OnCopied(Component original) { }
+    protected virtual void OnCopied(Component original) { }
+
+    // The engine calls the steps through these, so that subclasses in any assembly override plain protected members.
+    internal void CallAwake() => Awake();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallStart() => Start();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void CallOnCollisionEnter2D(Collision2D collision) => OnCollisionEnter2D(collision);
+
+    internal void CallOnCollisionStay2D(Collision2D collision) => OnCollisionStay2D(collision);
+
+    internal void CallOnCollisionExit2D(Collision2D collision) => OnCollisionExit2D(collision);
+
+    internal void CallOnTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
+
+    internal void CallOnTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
+
+    internal void CallOnCopied(Component original) => OnCopied(original);
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 

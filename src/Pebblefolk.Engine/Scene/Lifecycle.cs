@@ -34,7 +34,7 @@ internal sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, static x => x.Awake());
+            Guard(c, static x => x.CallAwake());
             if (c.Destroyed || !c.GameObject.ActiveInHierarchy)
             {
                 return;
@@ -44,7 +44,7 @@ internal sealed class Lifecycle
         if (c.Enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            Guard(c, static x => x.OnEnable());
+            Guard(c, static x => x.CallOnEnable());
             if (!c.Started && !c.StartQueued)
             {
                 c.StartQueued = true;
@@ -61,7 +61,7 @@ internal sealed class Lifecycle
         }
 
         c.EnabledCalled = false;
-        Guard(c, static x => x.OnDisable());
+        Guard(c, static x => x.CallOnDisable());
     }
 
     /// <summary>Creation and enabling steps for an object that just became active, its descendants included, depth first.</summary>
@@ -135,18 +135,18 @@ internal sealed class Lifecycle
 
                 c.Started = true;
                 Register(c);
-                Guard(c, static x => x.Start());
+                Guard(c, static x => x.CallStart());
             }
         }
 
         _startBatch.Clear();
     }
 
-    public void RunFixedUpdate() => Run(_fixedUpdates, static c => c.FixedUpdate());
+    public void RunFixedUpdate() => Run(_fixedUpdates, static c => c.CallFixedUpdate());
 
-    public void RunUpdate() => Run(_updates, static c => c.Update());
+    public void RunUpdate() => Run(_updates, static c => c.CallUpdate());
 
-    public void RunLateUpdate() => Run(_lateUpdates, static c => c.LateUpdate());
+    public void RunLateUpdate() => Run(_lateUpdates, static c => c.CallLateUpdate());
 
     /// <summary>Calls <paramref name="step"/> on every started, active and enabled component (for pause, quit and the like).</summary>
     public void Broadcast(Action<Component> step)
@@ -268,7 +268,7 @@ internal sealed class Lifecycle
         if (wasAwake)
         {
             c.Awoken = false;
-            Guard(c, static x => x.OnDestroy());
+            Guard(c, static x => x.CallOnDestroy());
         }
 
         if (c.Started)
@@ -431,7 +431,7 @@ internal sealed class Lifecycle
                 }
 
                 var order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
-                info = new StepInfo(order, Overrides(type, nameof(Component.FixedUpdate)), Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+                info = new StepInfo(order, Overrides(type, "FixedUpdate"), Overrides(type, "Update"), Overrides(type, "LateUpdate"));
                 Cache[type] = info;
                 return info;
             }

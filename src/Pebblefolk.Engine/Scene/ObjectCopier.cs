@@ -43,7 +43,7 @@ internal static class ObjectCopier
         {
             if (pair.Value is Component copy)
             {
-                copy.OnCopied((Component)pair.Key);
+                copy.CallOnCopied((Component)pair.Key);
             }
         }
 

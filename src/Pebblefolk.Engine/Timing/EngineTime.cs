@@ -44,6 +44,9 @@ public sealed class EngineTime
     public double RealTimeAtFrameStart { get; private set; }
 
     public int FrameCount { get; private set; }
+
+    /// <summary>Counts frames that have begun; sequences use it so that nothing resumes in the frame it yielded.</summary>
+    internal int FrameSerial { get; private set; }
     public int FixedStepCount { get; private set; }
     public bool InFixedStep { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
@@ -60,6 +63,7 @@ public sealed class EngineTime
             frameDelta = 0f;
         }
 
+        FrameSerial++;
         _frameDelta = MathF.Min(frameDelta, MaximumDeltaTime);
         _frameTime += _frameDelta * TimeScale;
         RealTimeAtFrameStart = _clock.RealSeconds - StartRealSeconds;

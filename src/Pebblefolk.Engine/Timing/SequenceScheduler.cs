@@ -92,7 +92,7 @@ public sealed class SequenceScheduler
                 return true;
         }
 
-        if (time.FrameCount <= co.YieldFrame)
+        if (time.FrameSerial <= co.YieldFrame)
         {
             return false;
         }
@@ -143,7 +143,7 @@ public sealed class SequenceScheduler
         var wait = co.Routine.Current;
         var time = _engine.Time;
         co.Current = wait;
-        co.YieldFrame = time.FrameCount;
+        co.YieldFrame = time.FrameSerial;
         co.YieldStep = time.FixedStepCount;
         switch (wait.Kind)
         {

@@ -1,0 +1,147 @@
+namespace Pebblefolk.Engine.Rendering;
+
+/// <summary>
+/// One engine's drawing: its enabled renderers and cameras (kept as they are enabled and disabled, never found by
+/// walking the scene) and its passes. A frame is <see cref="IDrawBackend.BeginFrame"/> with the main camera's
+/// background, every pass in increasing <see cref="IRenderPass.Order"/> (equal orders in the order added), then
+/// <see cref="IDrawBackend.EndFrame"/>. The world pass is always present.
+/// </summary>
+public sealed class RenderSystem
+{
+    private readonly List<IRenderPass> _passes = [];
+    private readonly List<OrthoCamera> _cameras = [];
+    private Renderer[] _renderers = new Renderer[256];
+
+    private RenderSystem()
+    {
+        World = new WorldRenderPass(this);
+        _passes.Add(World);
+    }
+
+    /// <summary>The engine's render system, created on first use.</summary>
+    public static RenderSystem Of(GameEngine engine)
+    {
+        var system = engine.GetService<RenderSystem>();
+        if (system == null)
+        {
+            system = new RenderSystem();
+            engine.SetService(system);
+        }
+
+        return system;
+    }
+
+    /// <summary>Makes the engine draw every frame into <paramref name="backend"/> (its draw step calls <see cref="Render"/>).</summary>
+    public static RenderSystem Attach(GameEngine engine, IDrawBackend backend)
+    {
+        var system = Of(engine);
+        engine.Draw = () => system.Render(backend);
+        return system;
+    }
+
+    public WorldRenderPass World { get; }
+
+    /// <summary>The camera the world is drawn through: the first one enabled among those still enabled, or null.</summary>
+    public OrthoCamera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in _cameras)
+            {
+                if (camera.IsActiveAndEnabled)
+                {
+                    return camera;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public IReadOnlyList<OrthoCamera> Cameras => _cameras;
+
+    public IReadOnlyList<IRenderPass> Passes => _passes;
+
+    /// <summary>How many renderers are enabled on active objects.</summary>
+    public int RendererCount { get; private set; }
+
+    internal ReadOnlySpan<Renderer> Renderers => _renderers.AsSpan(0, RendererCount);
+
+    /// <summary>Adds a pass after every pass of a lower or equal order.</summary>
+    public void AddPass(IRenderPass pass)
+    {
+        if (_passes.Contains(pass))
+        {
+            return;
+        }
+
+        var i = _passes.Count;
+        while (i > 0 && _passes[i - 1].Order > pass.Order)
+        {
+            i--;
+        }
+
+        _passes.Insert(i, pass);
+    }
+
+    public bool RemovePass(IRenderPass pass) => pass != World && _passes.Remove(pass);
+
+    /// <summary>Draws one frame. Called from the engine's draw step, after LateUpdate; reads scene state only.</summary>
+    public void Render(IDrawBackend backend)
+    {
+        backend.BeginFrame(MainCamera?.BackgroundColor ?? Color.Black);
+        foreach (var pass in _passes)
+        {
+            pass.Render(backend);
+        }
+
+        backend.EndFrame();
+    }
+
+    internal void Register(Renderer renderer)
+    {
+        if (renderer.RegistrySlot != 0)
+        {
+            return;
+        }
+
+        if (RendererCount == _renderers.Length)
+        {
+            Array.Resize(ref _renderers, _renderers.Length * 2);
+        }
+
+        _renderers[RendererCount++] = renderer;
+        renderer.RegistrySlot = RendererCount;
+    }
+
+    internal void Unregister(Renderer renderer)
+    {
+        var slot = renderer.RegistrySlot - 1;
+        if (slot < 0 || slot >= RendererCount || _renderers[slot] != renderer)
+        {
+            return;
+        }
+
+        // Order in the registry does not matter: the world pass sorts every frame.
+        var last = --RendererCount;
+        if (slot != last)
+        {
+            _renderers[slot] = _renderers[last];
+            _renderers[slot].RegistrySlot = slot + 1;
+        }
+
+        _renderers[last] = null!;
+        renderer.RegistrySlot = 0;
+    }
+
+    internal void Register(OrthoCamera camera)
+    {
+        if (!_cameras.Contains(camera))
+        {
+            _cameras.Add(camera);
+        }
+    }
+
+    internal void Unregister(OrthoCamera camera) => _cameras.Remove(camera);
+}

@@ -1,0 +1,79 @@
+namespace Pebblefolk.Engine.Rendering;
+
+/// <summary>
+/// Draws every enabled renderer of the loaded scenes through the main camera, sorted by sorting layer, sorting
+/// order, depth (far first) and creation order. Draws nothing while no camera is enabled (the game switches its
+/// camera off behind full-screen panels). Steady frames allocate nothing: the sort buffer is reused.
+/// </summary>
+public sealed class WorldRenderPass : IRenderPass
+{
+    private readonly RenderSystem _system;
+    private DrawItem[] _items = new DrawItem[256];
+
+    internal WorldRenderPass(RenderSystem system) => _system = system;
+
+    public int Order => RenderOrder.World;
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int LastDrawnCount { get; private set; }
+
+    public void Render(IDrawBackend backend)
+    {
+        LastDrawnCount = 0;
+        var camera = _system.MainCamera;
+        if (camera == null)
+        {
+            return;
+        }
+
+        var renderers = _system.Renderers;
+        if (_items.Length < renderers.Length)
+        {
+            Array.Resize(ref _items, Math.Max(renderers.Length, _items.Length * 2));
+        }
+
+        var count = 0;
+        foreach (var r in renderers)
+        {
+            if (!r.IsActiveAndEnabled)
+            {
+                // Destroyed this frame: its teardown (and unregistering) comes after drawing.
+                continue;
+            }
+
+            _items[count++] = new DrawItem(r.SortingLayer, r.SortingOrder, r.Transform.Position.Z, r.CreationId, r);
+        }
+
+        // A cached comparison delegate: Array.Sort with an IComparer wraps it in a new delegate every call.
+        _items.AsSpan(0, count).Sort(DrawItemOrder);
+        var context = new RenderContext(backend, camera.WorldToCanvasMatrix, camera.PixelsPerUnit);
+        for (var i = 0; i < count; i++)
+        {
+            _items[i].Renderer.CallDraw(context);
+            _items[i] = default;
+        }
+
+        LastDrawnCount = count;
+    }
+
+    private readonly record struct DrawItem(int Layer, int Order, float Depth, long Stable, Renderer Renderer);
+
+    private static readonly Comparison<DrawItem> DrawItemOrder = static (a, b) =>
+    {
+        var c = a.Layer.CompareTo(b.Layer);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Order.CompareTo(b.Order);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        // Farther (larger z) first.
+        c = b.Depth.CompareTo(a.Depth);
+        return c != 0 ? c : a.Stable.CompareTo(b.Stable);
+    };
+}

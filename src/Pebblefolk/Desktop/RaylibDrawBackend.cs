@@ -1,0 +1,518 @@
+using System.Numerics;
+using Pebblefolk.Engine.Diagnostics;
+using Pebblefolk.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Pebblefolk.Engine.Rendering.Color;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Pebblefolk.Desktop;
+
+/// <summary>
+/// Draws the canvas (1920×1080 canvas pixels, y down) into the window through a 2D camera that scales and centres
+/// it (<see cref="Canvas.Fit"/>); the bars around it are black and nothing is drawn into them. Shapes go straight to
+/// rlgl's triangle batch with per-vertex colours; text uses one TTF face loaded at start-up.
+/// Needs an open window: create it after InitWindow, dispose it before CloseWindow.
+/// </summary>
+internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
+{
+    /// <summary>Pixel height the font atlas is rasterised at; text is scaled from it (mipmapped, so small text stays smooth).</summary>
+    private const int FontBaseSize = 96;
+
+    /// <summary>Extra advance between glyphs, as a fraction of the text size, for raylib's built-in pixel font only.</summary>
+    private const float DefaultFontSpacingPerSize = 0.1f;
+
+    /// <summary>Target length of one circle segment on screen, in window pixels.</summary>
+    private const float CircleSegmentPixels = 6f;
+
+    private const int MinCircleSegments = 10;
+    private const int MaxCircleSegments = 96;
+    private const int MaxClipDepth = 64;
+
+    /// <summary>Codepoints with a direct advance table; anything above asks raylib.</summary>
+    private const int AdvanceTableSize = 256;
+
+    /// <summary>TTF files to look for, best first.</summary>
+    private static readonly string[] FontFileNames = ["DejaVuSans.ttf", "NotoSans-Regular.ttf", "segoeui.ttf", "arial.ttf", "Arial.ttf"];
+
+    private readonly EngineLog _log;
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+    private readonly float _spacingPerSize;
+    private readonly float[] _advance = new float[AdvanceTableSize];
+    private readonly (Vector2 Min, Vector2 Max)[] _clips = new (Vector2, Vector2)[MaxClipDepth];
+    private int[] _codepoints = new int[256];
+    private int _clipDepth;
+    private float _scale = 1f;
+    private Vector2 _offset;
+    private string? _pendingScreenshot;
+
+    public RaylibDrawBackend(EngineLog log)
+    {
+        _log = log;
+        (_font, _ownsFont) = LoadFont(log);
+        _spacingPerSize = _ownsFont ? 0f : DefaultFontSpacingPerSize;
+        for (var cp = 0; cp < AdvanceTableSize; cp++)
+        {
+            _advance[cp] = GlyphAdvance(cp);
+        }
+    }
+
+    /// <summary>Where the text face came from: a file path, or "raylib default font".</summary>
+    public string FontSource { get; private set; } = "raylib default font";
+
+    public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void BeginFrame(EngineColor clear)
+    {
+        var (w, h) = WindowSize;
+        (_scale, _offset) = Canvas.Fit(w, h);
+        _clipDepth = 0;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibColor.Black);
+        Raylib.BeginMode2D(new Camera2D(_offset, Vector2.Zero, 0f, _scale));
+        ApplyScissor(Vector2.Zero, new Vector2(Canvas.Width, Canvas.Height));
+        Span<Vector2> canvas = [new(0f, 0f), new(Canvas.Width, 0f), new(Canvas.Width, Canvas.Height), new(0f, Canvas.Height)];
+        FillConvex(canvas, clear);
+    }
+
+    public void EndFrame()
+    {
+        Raylib.EndScissorMode();
+        Raylib.EndMode2D();
+        if (_pendingScreenshot is { } path)
+        {
+            _pendingScreenshot = null;
+            Capture(path);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    public void FillTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<EngineColor> colors)
+    {
+        var count = vertices.Length - (vertices.Length % 3);
+        if (count == 0)
+        {
+            return;
+        }
+
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < count; i += 3)
+        {
+            Triangle(vertices[i], vertices[i + 1], vertices[i + 2], ColorAt(colors, i), ColorAt(colors, i + 1), ColorAt(colors, i + 2));
+        }
+
+        Rlgl.End();
+    }
+
+    public void FillConvex(ReadOnlySpan<Vector2> points, EngineColor color)
+    {
+        if (points.Length < 3)
+        {
+            return;
+        }
+
+        var c = ToRaylib(color);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 1; i < points.Length - 1; i++)
+        {
+            Triangle(points[0], points[i], points[i + 1], c, c, c);
+        }
+
+        Rlgl.End();
+    }
+
+    public void FillCircle(Vector2 center, float radius, EngineColor color)
+    {
+        if (radius <= 0f)
+        {
+            return;
+        }
+
+        Rlgl.Begin(DrawMode.Triangles);
+        Fan(center, radius, ToRaylib(color));
+        Rlgl.End();
+    }
+
+    public void StrokePolyline(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<EngineColor> colors, bool closed)
+    {
+        var n = points.Length;
+        if (n == 0)
+        {
+            return;
+        }
+
+        Rlgl.Begin(DrawMode.Triangles);
+        if (n == 1)
+        {
+            Fan(points[0], WidthAt(widths, 0) * 0.5f, ColorAt(colors, 0));
+            Rlgl.End();
+            return;
+        }
+
+        var segments = closed && n > 2 ? n : n - 1;
+        for (var i = 0; i < segments; i++)
+        {
+            var j = (i + 1) % n;
+            var a = points[i];
+            var b = points[j];
+            var along = b - a;
+            var length = along.Length();
+            if (length <= 1e-6f)
+            {
+                continue;
+            }
+
+            var normal = new Vector2(-along.Y, along.X) / length;
+            var na = normal * (WidthAt(widths, i) * 0.5f);
+            var nb = normal * (WidthAt(widths, j) * 0.5f);
+            var ca = ColorAt(colors, i);
+            var cb = ColorAt(colors, j);
+            Triangle(a + na, a - na, b - nb, ca, ca, cb);
+            Triangle(a + na, b - nb, b + nb, ca, cb, cb);
+        }
+
+        // Round joins fill the wedges between segments; an open line's two ends stay square.
+        var first = closed && n > 2 ? 0 : 1;
+        var last = closed && n > 2 ? n - 1 : n - 2;
+        for (var i = first; i <= last; i++)
+        {
+            Fan(points[i], WidthAt(widths, i) * 0.5f, ColorAt(colors, i));
+        }
+
+        Rlgl.End();
+    }
+
+    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, EngineColor color)
+    {
+        if (text.IsEmpty || size <= 0f)
+        {
+            return;
+        }
+
+        var count = ToCodepoints(text);
+        var tint = ToRaylib(color);
+        var spacing = size * _spacingPerSize;
+        var y = position.Y;
+        var lineStart = 0;
+        fixed (int* cps = _codepoints)
+        {
+            for (var i = 0; i <= count; i++)
+            {
+                if (i < count && cps[i] != '\n')
+                {
+                    continue;
+                }
+
+                if (i > lineStart)
+                {
+                    Raylib.DrawTextCodepoints(_font, cps + lineStart, i - lineStart, new Vector2(position.X, y), size, spacing, tint);
+                }
+
+                y += size;
+                lineStart = i + 1;
+            }
+        }
+    }
+
+    public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float size)
+    {
+        if (text.IsEmpty || size <= 0f)
+        {
+            return Vector2.Zero;
+        }
+
+        var count = ToCodepoints(text);
+        var scale = size / _font.BaseSize;
+        var spacing = size * _spacingPerSize;
+        var lines = 1;
+        var widest = 0f;
+        var width = 0f;
+        var glyphs = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var cp = _codepoints[i];
+            if (cp == '\n')
+            {
+                widest = MathF.Max(widest, LineWidth(width, glyphs, spacing));
+                width = 0f;
+                glyphs = 0;
+                lines++;
+                continue;
+            }
+
+            width += (cp < AdvanceTableSize ? _advance[cp] : GlyphAdvance(cp)) * scale;
+            glyphs++;
+        }
+
+        widest = MathF.Max(widest, LineWidth(width, glyphs, spacing));
+        return new Vector2(widest, lines * size);
+    }
+
+    public void PushClip(Vector2 min, Vector2 max)
+    {
+        var (pMin, pMax) = _clipDepth > 0 ? _clips[_clipDepth - 1] : (Vector2.Zero, new Vector2(Canvas.Width, Canvas.Height));
+        min = Vector2.Max(min, pMin);
+        max = Vector2.Max(Vector2.Min(max, pMax), min);
+        if (_clipDepth == MaxClipDepth)
+        {
+            _log.Warning($"Clip rectangles nested deeper than {MaxClipDepth}; the innermost are ignored.");
+            return;
+        }
+
+        _clips[_clipDepth++] = (min, max);
+        ApplyScissor(min, max);
+    }
+
+    public void PopClip()
+    {
+        if (_clipDepth == 0)
+        {
+            return;
+        }
+
+        _clipDepth--;
+        var (min, max) = _clipDepth > 0 ? _clips[_clipDepth - 1] : (Vector2.Zero, new Vector2(Canvas.Width, Canvas.Height));
+        ApplyScissor(min, max);
+    }
+
+    /// <summary>
+    /// Queues a PNG of the window, written when the frame being drawn ends (or the next one, when called between
+    /// frames): the back buffer is only complete then. The result is logged with the path.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            _log.Error("Screenshot not saved: no path given.");
+            return false;
+        }
+
+        _pendingScreenshot = Path.GetFullPath(path);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont)
+        {
+            Raylib.UnloadFont(_font);
+        }
+    }
+
+    /// <summary>The TTF face to use: the first of <see cref="FontFileNames"/> found in the usual font folders, or null.</summary>
+    internal static string? FindFontFile()
+    {
+        var found = new string?[FontFileNames.Length];
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MatchCasing = MatchCasing.CaseSensitive, MaxRecursionDepth = 6 };
+        foreach (var dir in FontFolders())
+        {
+            if (!Directory.Exists(dir))
+            {
+                continue;
+            }
+
+            foreach (var file in Directory.EnumerateFiles(dir, "*.ttf", options))
+            {
+                var index = Array.IndexOf(FontFileNames, Path.GetFileName(file));
+                if (index >= 0)
+                {
+                    found[index] ??= file;
+                }
+            }
+        }
+
+        return Array.Find(found, static f => f != null);
+    }
+
+    private static IEnumerable<string> FontFolders()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+        {
+            yield return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
+            yield return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Microsoft", "Windows", "Fonts");
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            yield return "/Library/Fonts";
+            yield return "/System/Library/Fonts";
+            yield return Path.Combine(home, "Library", "Fonts");
+        }
+        else
+        {
+            yield return "/usr/share/fonts";
+            yield return "/usr/local/share/fonts";
+            yield return Path.Combine(home, ".local", "share", "fonts");
+            yield return Path.Combine(home, ".fonts");
+        }
+    }
+
+    private (Font Font, bool Owned) LoadFont(EngineLog log)
+    {
+        var path = FindFontFile();
+        if (path != null)
+        {
+            var codepoints = FontCodepoints();
+            var font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                FontSource = path;
+                return (font, true);
+            }
+
+            log.Warning($"Font {path} could not be loaded; using raylib's built-in font.");
+        }
+        else
+        {
+            log.Warning($"None of {string.Join(", ", FontFileNames)} was found; using raylib's built-in font.");
+        }
+
+        return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>ASCII, Latin-1 and the few punctuation marks and symbols the game's texts use.</summary>
+    private static int[] FontCodepoints()
+    {
+        var list = new List<int>();
+        for (var cp = 32; cp <= 126; cp++)
+        {
+            list.Add(cp);
+        }
+
+        for (var cp = 160; cp <= 255; cp++)
+        {
+            list.Add(cp);
+        }
+
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715]);
+        return [.. list];
+    }
+
+    private float GlyphAdvance(int codepoint)
+    {
+        var index = Raylib.GetGlyphIndex(_font, codepoint);
+        var glyph = _font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width + glyph.OffsetX;
+    }
+
+    private static float LineWidth(float glyphWidth, int glyphs, float spacing) => glyphs > 0 ? glyphWidth + ((glyphs - 1) * spacing) : 0f;
+
+    /// <summary>Fills the reused codepoint buffer from UTF-16 text (surrogate pairs joined) and returns the count.</summary>
+    private int ToCodepoints(ReadOnlySpan<char> text)
+    {
+        if (_codepoints.Length < text.Length)
+        {
+            _codepoints = new int[Math.Max(text.Length, _codepoints.Length * 2)];
+        }
+
+        var count = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var ch = text[i];
+            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                _codepoints[count++] = char.ConvertToUtf32(ch, text[++i]);
+            }
+            else if (ch != '\r')
+            {
+                _codepoints[count++] = ch;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>One triangle into the open batch, reordered if needed so raylib's back-face culling keeps it.</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RaylibColor ca, RaylibColor cb, RaylibColor cc)
+    {
+        // raylib culls clockwise faces; with y down, a positive cross product is clockwise on screen.
+        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross > 0f)
+        {
+            (b, c) = (c, b);
+            (cb, cc) = (cc, cb);
+        }
+
+        Rlgl.CheckRenderBatchLimit(3);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
+        Rlgl.Vertex2f(c.X, c.Y);
+    }
+
+    private void Fan(Vector2 center, float radius, RaylibColor color)
+    {
+        if (radius <= 0f)
+        {
+            return;
+        }
+
+        var screenCircumference = MathF.Tau * radius * _scale;
+        var segments = Math.Clamp((int)MathF.Ceiling(screenCircumference / CircleSegmentPixels), MinCircleSegments, MaxCircleSegments);
+        var step = MathF.Tau / segments;
+        var previous = center + new Vector2(radius, 0f);
+        for (var i = 1; i <= segments; i++)
+        {
+            var (sin, cos) = MathF.SinCos(step * i);
+            var next = center + new Vector2(cos * radius, sin * radius);
+            Triangle(center, previous, next, color, color, color);
+            previous = next;
+        }
+    }
+
+    private void ApplyScissor(Vector2 min, Vector2 max)
+    {
+        var x0 = (int)MathF.Floor(_offset.X + (min.X * _scale));
+        var y0 = (int)MathF.Floor(_offset.Y + (min.Y * _scale));
+        var x1 = (int)MathF.Ceiling(_offset.X + (max.X * _scale));
+        var y1 = (int)MathF.Ceiling(_offset.Y + (max.Y * _scale));
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Screenshot not saved to {path}: {ex.Message}");
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved)
+        {
+            _log.Info($"Screenshot saved to {path}");
+        }
+        else
+        {
+            _log.Error($"Screenshot not saved to {path}: raylib could not write the PNG.");
+        }
+    }
+
+    private static float WidthAt(ReadOnlySpan<float> widths, int i) => widths.IsEmpty ? 1f : widths[Math.Min(i, widths.Length - 1)];
+
+    private static RaylibColor ColorAt(ReadOnlySpan<EngineColor> colors, int i) =>
+        colors.IsEmpty ? RaylibColor.White : ToRaylib(colors[Math.Min(i, colors.Length - 1)]);
+
+    private static RaylibColor ToRaylib(EngineColor color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return new RaylibColor(r, g, b, a);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Pebblefolk.Engine;
+using Pebblefolk.Engine.Audio;
+using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Hosting;
+using Raylib_cs;
+
+namespace Pebblefolk.Desktop;
+
+/// <summary>
+/// The game in a resizable window: the engine ticks once per displayed frame on real time, with v-sync where the
+/// display offers it and a frame cap of <see cref="Engine.Timing.EngineTime.TargetFrameRate"/>. Host keys: F11 or
+/// Alt+Enter toggle borderless fullscreen, F3 the debug overlay, F12 a screenshot into the data directory.
+/// Losing and regaining focus pauses and resumes the application; closing the window quits it.
+/// </summary>
+internal static class WindowHost
+{
+    private const string Title = "Pebblefolk";
+    private const int MinWindowWidth = 640;
+    private const int MinWindowHeight = 360;
+    private const string ScreenshotFolder = "screenshots";
+
+    public static int Run(LaunchOptions options, string dataDir, FrameLoop loop, TextWriter output, TextWriter error)
+    {
+        if (!HasDisplay(out var why))
+        {
+            error.WriteLine($"pebblefolk: {why}");
+            return ExitCodes.Usage;
+        }
+
+        var engine = new GameEngine(new RealClock(), new EngineOptions { Seed = options.Seed, ContainExceptions = true });
+        var renderer = new FrameRenderer();
+        var overlay = GameSetup.Configure(engine, options, loop, renderer);
+        if (!GameSetup.CheckStartScene(engine, options, error))
+        {
+            return ExitCodes.Usage;
+        }
+
+        // raylib 5.5 also saves every F12 press into the working directory as screenshotNNN.png, a built-in with no
+        // switch. The window runs in the screenshot folder, where the host swaps each such file for its own capture.
+        var screenshotDir = Path.Combine(dataDir, ScreenshotFolder);
+        Directory.CreateDirectory(screenshotDir);
+        var previousDirectory = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = screenshotDir;
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        try
+        {
+            if (!Raylib.IsWindowReady())
+            {
+                throw new InvalidOperationException("The window could not be opened (raylib needs OpenGL 3.3).");
+            }
+
+            // Esc belongs to the game (back / pause), not to raylib's quit shortcut.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+
+            using var draw = new RaylibDrawBackend(engine.Log);
+            using var audio = new RaylibAudioBackend(engine.Log);
+            engine.SetService<IDrawBackend>(draw);
+            engine.SetService<IAudioBackend>(audio);
+            engine.Input.Device = new RaylibInputDevice();
+            engine.Draw = () => renderer.Render(draw);
+
+            var window = new WindowState();
+            if (options.Fullscreen)
+            {
+                window.ToggleFullscreen();
+            }
+
+            engine.Scenes.LoadScene(options.Scene);
+            RunLoop(engine, options, screenshotDir, loop, overlay, draw, audio, window);
+            engine.Quit();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Environment.CurrentDirectory = previousDirectory;
+        }
+
+        if (options.ScreenshotPath is { } shot && !File.Exists(shot))
+        {
+            error.WriteLine($"pebblefolk: the screenshot {shot} was not written");
+            return ExitCodes.Crash;
+        }
+
+        if (options.PrintStats)
+        {
+            output.WriteLine(loop.StatsJson(engine.Time.FrameTime));
+        }
+
+        return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// raylib's window layer is X11-only on Linux and crashes the process when it cannot reach a display, so check
+    /// first. Wayland sessions work through XWayland, which sets DISPLAY.
+    /// </summary>
+    internal static bool HasDisplay(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return true;
+        }
+
+        why = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "no display: DISPLAY and WAYLAND_DISPLAY are unset (use --headless, or run under xvfb-run)"
+            : "no X display: WAYLAND_DISPLAY is set but DISPLAY is not (the window needs XWayland)";
+        return false;
+    }
+
+    private static void RunLoop(
+        GameEngine engine,
+        LaunchOptions options,
+        string screenshotDir,
+        FrameLoop loop,
+        DebugOverlay overlay,
+        RaylibDrawBackend draw,
+        RaylibAudioBackend audio,
+        WindowState window)
+    {
+        using var interrupt = new InterruptFlag();
+        var builtInShots = 0;
+        var targetFps = 0;
+        bool? focused = null;
+        var last = engine.Clock.RealSeconds;
+        loop.Start();
+        while (loop.ShouldContinue(engine))
+        {
+            if (Raylib.WindowShouldClose() || interrupt.Raised)
+            {
+                break;
+            }
+
+            HandleHostKeys(overlay, draw, window, screenshotDir, ref builtInShots);
+
+            // The first frame's focus is the baseline: a window that never had focus (a bare X server) is not paused.
+            bool isFocused = Raylib.IsWindowFocused();
+            if (focused is { } was && was != isFocused)
+            {
+                engine.SetApplicationPaused(!isFocused);
+            }
+
+            focused = isFocused;
+
+            if (engine.Time.TargetFrameRate != targetFps)
+            {
+                targetFps = engine.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
+            }
+
+            if (loop.IsLastFrame && options.ScreenshotPath is { } shot)
+            {
+                draw.SaveScreenshot(shot);
+            }
+
+            var now = engine.Clock.RealSeconds;
+            var delta = (float)(now - last);
+            last = now;
+
+            loop.BeginFrame();
+            engine.Tick(delta);
+            audio.Update();
+            loop.EndFrame();
+        }
+    }
+
+    /// <summary>Reads the host keys; runs right after the EndDrawing whose input poll saw them.</summary>
+    private static void HandleHostKeys(DebugOverlay overlay, RaylibDrawBackend draw, WindowState window, string screenshotDir, ref int builtInShots)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            window.ToggleFullscreen();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            overlay.Visible = !overlay.Visible;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            // raylib's own copy of this press was written in that EndDrawing, numbered from 0 per run.
+            File.Delete(Path.Combine(screenshotDir, $"screenshot{builtInShots++:000}.png"));
+            draw.SaveScreenshot(Path.Combine(screenshotDir, $"{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+    }
+
+    /// <summary>
+    /// Borderless fullscreen on and off. The windowed size and position are kept here and restored on the way
+    /// back, as raylib does not always restore them itself.
+    /// </summary>
+    private sealed class WindowState
+    {
+        private Vector2 _windowedPosition;
+        private int _windowedWidth;
+        private int _windowedHeight;
+
+        public void ToggleFullscreen()
+        {
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                _windowedPosition = Raylib.GetWindowPosition();
+                _windowedWidth = Raylib.GetScreenWidth();
+                _windowedHeight = Raylib.GetScreenHeight();
+                Raylib.ToggleBorderlessWindowed();
+                return;
+            }
+
+            Raylib.ToggleBorderlessWindowed();
+            if (_windowedWidth > 0 && _windowedHeight > 0)
+            {
+                Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+                Raylib.SetWindowPosition((int)_windowedPosition.X, (int)_windowedPosition.Y);
+            }
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+
+namespace Pebblefolk.Hosting;
+
+/// <summary>The outcome of reading the command line: options to run with, or an exit code to return at once.</summary>
+internal readonly record struct ParsedCommandLine(LaunchOptions? Options, int ExitCode);
+
+/// <summary>
+/// The command line. A usage error prints one line naming the offending flag on stderr and exits with
+/// <see cref="ExitCodes.Usage"/>; --help prints the help and exits with 0.
+/// </summary>
+internal static class CommandLineOptions
+{
+    private const int MinWindowSize = 160;
+    private const int MaxWindowSize = 16384;
+
+    public static ParsedCommandLine Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Directory for settings, saves, screenshots and crash logs (default: the per-user data directory).", HelpName = "DIR" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers; the same seed and inputs replay the same run.", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or input, at fixed 1/60 s frames as fast as possible." };
+        var frames = new Option<int>("--frames") { Description = "Exit after N frames.", HelpName = "N" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Window only: save the last frame as a PNG before exiting.", HelpName = "PATH" };
+        var stats = new Option<bool>("--stats") { Description = "At exit, print one JSON line with frame, time and allocation figures on stdout." };
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", HelpName = "PX", DefaultValueFactory = _ => LaunchOptions.DefaultWidth };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => LaunchOptions.DefaultHeight };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)." };
+        var scene = new Option<string>("--scene") { Description = "The scene to start in.", HelpName = "NAME", DefaultValueFactory = _ => LaunchOptions.DefaultScene };
+        var mode = new Option<string>("--mode") { Description = "The game mode to start (handed to the game).", HelpName = "NAME" };
+
+        RequireRange(frames, 1, int.MaxValue);
+        RequireRange(width, MinWindowSize, MaxWindowSize);
+        RequireRange(height, MinWindowSize, MaxWindowSize);
+        RequireNonEmpty(dataDir);
+        RequireNonEmpty(screenshot);
+        RequireNonEmpty(scene);
+        RequireNonEmpty(mode);
+
+        var root = new RootCommand("Pebblefolk: a 2D physics arena shooter.")
+        {
+            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode,
+        };
+        root.Directives.Clear();
+
+        var result = root.Parse(args);
+        // --help and --version are the only actions: the root command itself has none.
+        if (result.Action is HelpAction || (result.Errors.Count == 0 && result.Action != null))
+        {
+            return new ParsedCommandLine(null, result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
+        }
+
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"pebblefolk: {OneLine(result.Errors[0].Message)} (see --help)");
+            return new ParsedCommandLine(null, ExitCodes.Usage);
+        }
+
+        if (result.GetValue(headless) && result.GetValue(screenshot) != null)
+        {
+            error.WriteLine("pebblefolk: --screenshot needs the window and cannot be combined with --headless");
+            return new ParsedCommandLine(null, ExitCodes.Usage);
+        }
+
+        var shot = result.GetValue(screenshot);
+        var options = new LaunchOptions
+        {
+            DataDirectory = result.GetValue(dataDir) is { } d ? Path.GetFullPath(d) : null,
+            Seed = result.GetValue(seed),
+            Headless = result.GetValue(headless),
+            Frames = result.GetResult(frames) != null ? result.GetValue(frames) : null,
+            ScreenshotPath = shot != null ? Path.GetFullPath(shot) : null,
+            PrintStats = result.GetValue(stats),
+            Width = result.GetValue(width),
+            Height = result.GetValue(height),
+            Fullscreen = result.GetValue(fullscreen),
+            Scene = result.GetValue(scene) ?? LaunchOptions.DefaultScene,
+            Mode = result.GetValue(mode),
+            RawArguments = args,
+        };
+        return new ParsedCommandLine(options, ExitCodes.Success);
+    }
+
+    // Validators also run when the value did not convert; that error is already reported, so only judge numbers.
+    private static void RequireRange(Option<int> option, int min, int max) =>
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && (v < min || v > max))
+            {
+                r.AddError(max == int.MaxValue ? $"{option.Name} must be at least {min}, not {v}." : $"{option.Name} must be between {min} and {max}, not {v}.");
+            }
+        });
+
+    private static void RequireNonEmpty(Option<string> option) =>
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+            {
+                r.AddError($"{option.Name} needs a non-empty value.");
+            }
+        });
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+}

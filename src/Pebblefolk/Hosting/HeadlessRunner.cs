@@ -1,0 +1,76 @@
+using Pebblefolk.Engine;
+using Pebblefolk.Engine.Audio;
+using Pebblefolk.Engine.Hosting;
+using Pebblefolk.Engine.Rendering;
+
+namespace Pebblefolk.Hosting;
+
+/// <summary>
+/// --headless: the engine on the virtual clock at fixed 1/60 s frames, as fast as the CPU allows, with no window,
+/// sound or input device; no Raylib function is called. The render passes still run, against a backend that draws nothing.
+/// </summary>
+internal static class HeadlessRunner
+{
+    private const float FrameSeconds = 1f / 60f;
+
+    public static int Run(LaunchOptions options, FrameLoop loop, TextWriter output, TextWriter error)
+    {
+        var host = new HeadlessHost(new EngineOptions { Seed = options.Seed, ContainExceptions = true }, DateTime.Now, FrameSeconds);
+        var engine = host.Engine;
+        var renderer = new FrameRenderer();
+        GameSetup.Configure(engine, options, loop, renderer);
+        if (!GameSetup.CheckStartScene(engine, options, error))
+        {
+            return ExitCodes.Usage;
+        }
+
+        var draw = new NullDrawBackend();
+        engine.SetService<IDrawBackend>(draw);
+        engine.SetService<IAudioBackend>(new SilentAudioBackend());
+        engine.Draw = () => renderer.Render(draw);
+        engine.Scenes.LoadScene(options.Scene);
+
+        using var interrupt = new InterruptFlag();
+        loop.Start();
+        while (loop.ShouldContinue(engine))
+        {
+            if (interrupt.Raised)
+            {
+                break;
+            }
+
+            loop.BeginFrame();
+            host.Frame();
+            loop.EndFrame();
+        }
+
+        engine.Quit();
+        if (options.PrintStats)
+        {
+            output.WriteLine(loop.StatsJson(engine.Time.FrameTime));
+        }
+
+        return ExitCodes.Success;
+    }
+}
+
+/// <summary>Turns Ctrl+C into an orderly stop at the next frame boundary instead of killing the process.</summary>
+internal sealed class InterruptFlag : IDisposable
+{
+    private volatile bool _raised;
+
+    public InterruptFlag() => Console.CancelKeyPress += OnCancel;
+
+    public bool Raised => _raised;
+
+    public void Dispose() => Console.CancelKeyPress -= OnCancel;
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        if (!_raised)
+        {
+            e.Cancel = true;
+            _raised = true;
+        }
+    }
+}

@@ -1,0 +1,33 @@
+namespace Pebblefolk.Hosting;
+
+/// <summary>What the command line asked for, after validation.</summary>
+internal sealed class LaunchOptions
+{
+    public const string DefaultScene = "engine-demo";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>An explicit data directory, or null for the per-user default.</summary>
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; } = 1;
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting, or null to run until the window closes (or forever headless).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>An absolute path the last frame is saved to as PNG, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool PrintStats { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public string Scene { get; init; } = DefaultScene;
+
+    /// <summary>A game mode name handed on to the game unchanged; null when not given.</summary>
+    public string? Mode { get; init; }
+
+    /// <summary>The arguments as given, for crash reports.</summary>
+    public IReadOnlyList<string> RawArguments { get; init; } = [];
+}

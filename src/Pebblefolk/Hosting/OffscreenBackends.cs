@@ -1,0 +1,79 @@
+using System.Numerics;
+using Pebblefolk.Engine.Audio;
+using Pebblefolk.Engine.Rendering;
+
+namespace Pebblefolk.Hosting;
+
+/// <summary>The headless run's drawing backend: passes run as in the window, and nothing is drawn.</summary>
+internal sealed class NullDrawBackend : IDrawBackend
+{
+    private const float TextAdvancePerSize = 0.5f;
+
+    public (int Width, int Height) WindowSize => ((int)Canvas.Width, (int)Canvas.Height);
+
+    public void BeginFrame(Color clear)
+    {
+    }
+
+    public void EndFrame()
+    {
+    }
+
+    public void FillTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Color> colors)
+    {
+    }
+
+    public void FillConvex(ReadOnlySpan<Vector2> points, Color color)
+    {
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+    }
+
+    public void StrokePolyline(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors, bool closed)
+    {
+    }
+
+    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+    }
+
+    public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float size) => new(text.Length * size * TextAdvancePerSize, size);
+
+    public void PushClip(Vector2 min, Vector2 max)
+    {
+    }
+
+    public void PopClip()
+    {
+    }
+
+    public bool SaveScreenshot(string path) => false;
+}
+
+/// <summary>A sound device that is never there: used headless, where no audio device is opened.</summary>
+internal sealed class SilentAudioBackend : IAudioBackend
+{
+    private int _clips;
+
+    public bool IsAvailable => false;
+
+    public ClipHandle LoadClip(string name, ReadOnlySpan<float> samples, int sampleRate) => new(++_clips);
+
+    public VoiceHandle Play(ClipHandle clip, float volume, float pitch, bool loop) => default;
+
+    public void Stop(VoiceHandle voice)
+    {
+    }
+
+    public void SetVolume(VoiceHandle voice, float volume)
+    {
+    }
+
+    public bool IsPlaying(VoiceHandle voice) => false;
+
+    public void Update()
+    {
+    }
+}

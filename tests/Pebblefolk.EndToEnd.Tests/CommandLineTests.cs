@@ -1,0 +1,51 @@
+namespace Pebblefolk.EndToEnd.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly TempDirectory _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void Help_lists_the_flags_and_exits_0()
+    {
+        var run = PebblefolkProcess.Run(["--help"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var flag in (string[])["--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--stats", "--width", "--height", "--fullscreen", "--scene", "--mode"])
+        {
+            Assert.Contains(flag, run.StdOut, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--width 20", "--width")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot")]
+    [InlineData("--headless --scene nowhere", "nowhere")]
+    public void A_bad_command_line_names_the_offender_on_one_line_and_exits_2(string args, string named)
+    {
+        var run = PebblefolkProcess.Run([.. args.Split(' '), "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.StdErrLines);
+        Assert.Contains(named, line, StringComparison.Ordinal);
+        Assert.Empty(run.StdOut);
+    }
+
+    [LinuxFact]
+    public void Without_a_display_the_window_is_not_attempted_and_the_exit_code_is_2()
+    {
+        var run = PebblefolkProcess.Run(
+            ["--frames", "5", "--data-dir", _data.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.StdErrLines);
+        Assert.Contains("DISPLAY", line, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(_data.Path, "crash-*.log"));
+    }
+}

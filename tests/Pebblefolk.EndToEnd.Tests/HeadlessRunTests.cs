@@ -1,0 +1,68 @@
+using System.Text.Json;
+
+namespace Pebblefolk.EndToEnd.Tests;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly TempDirectory _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void A_headless_run_with_stats_prints_one_json_line_with_the_run_figures()
+    {
+        var run = PebblefolkProcess.Run(["--headless", "--frames", "300", "--stats", "--seed", "7", "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(run.StdOutLines);
+        using var json = JsonDocument.Parse(line);
+        var root = json.RootElement;
+        Assert.Equal(300, root.GetProperty("frames").GetInt32());
+
+        // Fixed 1/60 s frames: 300 of them are 5 s of game time, however fast they ran.
+        Assert.Equal(5.0, root.GetProperty("simSeconds").GetDouble(), 2);
+        Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
+        Assert.True(root.GetProperty("allocBytesPerFrame").GetDouble() >= 0);
+        Assert.True(root.GetProperty("gen0Collections").GetInt32() >= 0);
+    }
+
+    [Fact]
+    public void Without_stats_a_headless_run_prints_nothing_on_stdout()
+    {
+        var run = PebblefolkProcess.Run(["--headless", "--frames", "30", "--mode", "Sandbox", "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Empty(run.StdOut);
+    }
+
+    [Fact]
+    public void A_crash_writes_a_log_with_the_exception_and_arguments_prints_its_path_and_exits_1()
+    {
+        var run = PebblefolkProcess.Run(
+            ["--headless", "--frames", "100", "--seed", "42", "--data-dir", _data.Path],
+            new Dictionary<string, string?> { ["PEBBLEFOLK_TEST_CRASH"] = "1" });
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var log = Assert.Single(Directory.GetFiles(_data.Path, "crash-*.log"));
+        var line = Assert.Single(run.StdErrLines);
+        Assert.Contains(log, line, StringComparison.Ordinal);
+
+        var text = File.ReadAllText(log);
+        Assert.Contains("InvalidOperationException", text, StringComparison.Ordinal);
+        Assert.Contains("PEBBLEFOLK_TEST_CRASH", text, StringComparison.Ordinal);
+        Assert.Contains("--seed 42", text, StringComparison.Ordinal);
+        Assert.Contains("version:", text, StringComparison.Ordinal);
+        Assert.Contains(" at ", text, StringComparison.Ordinal);
+    }
+
+    [LinuxFact]
+    public void Without_data_dir_files_go_to_the_xdg_data_home()
+    {
+        var run = PebblefolkProcess.Run(
+            ["--headless", "--frames", "100"],
+            new Dictionary<string, string?> { ["PEBBLEFOLK_TEST_CRASH"] = "1", ["XDG_DATA_HOME"] = _data.Path });
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Single(Directory.GetFiles(Path.Combine(_data.Path, "pebblefolk"), "crash-*.log"));
+    }
+}

@@ -1,0 +1,19 @@
+using Pebblefolk.Engine.Hosting;
+using Pebblefolk.Game.Profile;
+
+namespace Pebblefolk.Game.Tests.Support;
+
+/// <summary>A headless engine with a profile over an empty in-memory store.</summary>
+public class ProfileFixture
+{
+    public ProfileFixture()
+    {
+        Host = new HeadlessHost();
+        Settings = new MemorySettings();
+        Context = GameData.Install(Host.Engine, Settings);
+    }
+
+    public HeadlessHost Host { get; }
+    public MemorySettings Settings { get; }
+    public GameDataContext Context { get; }
+}
