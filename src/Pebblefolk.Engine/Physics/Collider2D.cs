@@ -137,11 +137,11 @@ public abstract class Collider2D : Component
         return ContainsPoint(point);
     }
 
-    protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
+    protected override void OnEnable() => Engine.Physics.AddCollider(this);
 
-    protected internal override void OnDisable() => World?.RemoveCollider(this);
+    protected override void OnDisable() => World?.RemoveCollider(this);
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         World = null;
         Id = 0;

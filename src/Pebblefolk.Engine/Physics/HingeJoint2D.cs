@@ -153,11 +153,11 @@ public sealed class HingeJoint2D : Component
     /// <summary>Current hinge speed in degrees per second.</summary>
     public float JointSpeed => Joint != null ? PhysicsUnits.ToDegrees(Joint.JointSpeed) : 0f;
 
-    protected internal override void OnEnable() => Engine.Physics.AddJoint(this);
+    protected override void OnEnable() => Engine.Physics.AddJoint(this);
 
-    protected internal override void OnDisable() => World?.RemoveJoint(this);
+    protected override void OnDisable() => World?.RemoveJoint(this);
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         World = null;
         Joint = null;

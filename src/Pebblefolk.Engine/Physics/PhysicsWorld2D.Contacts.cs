@@ -350,19 +350,19 @@ public sealed partial class PhysicsWorld2D
                 switch (kind)
                 {
                     case ContactEventKind.Enter when trigger:
-                        c.OnTriggerEnter2D(other);
+                        c.CallOnTriggerEnter2D(other);
                         break;
                     case ContactEventKind.Exit when trigger:
-                        c.OnTriggerExit2D(other);
+                        c.CallOnTriggerExit2D(other);
                         break;
                     case ContactEventKind.Enter:
-                        c.OnCollisionEnter2D(collision);
+                        c.CallOnCollisionEnter2D(collision);
                         break;
                     case ContactEventKind.Stay:
-                        c.OnCollisionStay2D(collision);
+                        c.CallOnCollisionStay2D(collision);
                         break;
                     case ContactEventKind.Exit:
-                        c.OnCollisionExit2D(collision);
+                        c.CallOnCollisionExit2D(collision);
                         break;
                 }
             }

@@ -391,16 +391,16 @@ public sealed class Rigidbody2D : Component
     public Vector2 GetPointVelocity(Vector2 worldPoint) =>
         Record != null ? Record.Body.GetLinearVelocityFromWorldPoint(worldPoint.ToAether()).ToNumerics() : _velocity;
 
-    protected internal override void OnEnable() => Engine.Physics.AddRigidbody(this);
+    protected override void OnEnable() => Engine.Physics.AddRigidbody(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         HasMoveTarget = false;
         HasRotationTarget = false;
         World?.RemoveRigidbody(this);
     }
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         World = null;
         Record = null;
