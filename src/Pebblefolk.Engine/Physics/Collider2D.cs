@@ -93,7 +93,7 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>The nearest enabled rigidbody on this object or above it, or null when the collider is static.</summary>
-    public Rigidbody2D? AttachedRigidbody => Record != null ? Attached : PhysicsWorld2D.FindAttachedRigidbody(this);
+    public Rigidbody2D? AttachedRigidbody => PhysicsWorld2D.FindAttachedRigidbody(this);
 
     /// <summary>World-space bounding box of the shape (zero size at the object when not in the world).</summary>
     public Bounds2D Bounds

@@ -110,8 +110,15 @@ public sealed partial class PhysicsWorld2D
         set => _iterations.PositionIterations = Math.Max(1, value);
     }
 
-    /// <summary>Number of dynamic, kinematic and static bodies in the underlying world (for diagnostics).</summary>
-    public int BodyCount => _world.BodyList.Count;
+    /// <summary>Number of bodies in the underlying world, after applying queued changes (for diagnostics).</summary>
+    public int BodyCount
+    {
+        get
+        {
+            EnsureSynced();
+            return _world.BodyList.Count;
+        }
+    }
 
     // ---- Layers -------------------------------------------------------------------------------------------
 
@@ -363,6 +370,12 @@ public sealed partial class PhysicsWorld2D
             {
                 rb.ApplyMass(rb.Record.Body);
             }
+
+            // Impulses asked for before the body existed act on its final mass.
+            if (rb.MotionPending)
+            {
+                rb.ApplyPendingMotion(rb.Record.Body);
+            }
         }
     }
 
@@ -375,7 +388,7 @@ public sealed partial class PhysicsWorld2D
         record.MarkSynced(rb.Transform, angle);
         rb.Record = record;
         rb.ApplySettings(body);
-        rb.ApplyPendingMotion(body);
+        rb.MotionPending = true;
         record.MassDirty = true;
         _bodies.Add(rb);
 

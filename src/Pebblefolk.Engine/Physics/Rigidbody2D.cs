@@ -45,6 +45,7 @@ public sealed class Rigidbody2D : Component
     internal bool WantInWorld;
     internal bool Queued;
     internal bool SettingsDirty;
+    internal bool MotionPending;
     internal bool HasMoveTarget;
     internal Vector2 MoveTarget;
     internal bool HasRotationTarget;
@@ -407,6 +408,7 @@ public sealed class Rigidbody2D : Component
         WantInWorld = false;
         Queued = false;
         SettingsDirty = false;
+        MotionPending = false;
         HasMoveTarget = false;
         HasRotationTarget = false;
         _velocity = Vector2.Zero;
@@ -445,6 +447,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Hands the motion requested before the body existed to it.</summary>
     internal void ApplyPendingMotion(Body body)
     {
+        MotionPending = false;
         body.LinearVelocity = _velocity.ToAether();
         body.AngularVelocity = _angularVelocity;
         if (body.BodyType == BodyType.Dynamic)
