@@ -33,6 +33,7 @@ public abstract class Collider2D : Component
     internal Matrix3x2 BuiltToBody;
     internal int SyncedPoseVersion;
     internal Transform? ParentAtAttach;
+    internal bool OnRecordTransform;
     internal int BuiltLayer;
     internal int FilterVersion;
     internal bool MovedByTransform;
@@ -156,6 +157,7 @@ public abstract class Collider2D : Component
         BuiltToBody = default;
         SyncedPoseVersion = 0;
         ParentAtAttach = null;
+        OnRecordTransform = false;
         BuiltLayer = 0;
         FilterVersion = 0;
         MovedByTransform = false;

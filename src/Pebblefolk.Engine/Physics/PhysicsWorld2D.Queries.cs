@@ -285,8 +285,9 @@ public sealed partial class PhysicsWorld2D
 
     // ---- Helpers -------------------------------------------------------------------------------------------
 
+    // The object's own layer, not the one last given to Aether: a layer change counts for queries at once.
     private bool Accepts(Collider2D c) =>
-        IsLive(c) && (_queryMask & (1 << c.BuiltLayer)) != 0 && (!c.IsTrigger || QueriesHitTriggers);
+        IsLive(c) && (_queryMask & (1 << SanitizeLayer(c.GameObject.Layer))) != 0 && (!c.IsTrigger || QueriesHitTriggers);
 
     private void GatherAround(Vector2 centre, float halfSize)
     {

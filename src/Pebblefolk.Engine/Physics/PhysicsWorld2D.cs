@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld2D
     private readonly List<Rigidbody2D> _pendingBodies = [];
     private readonly List<Collider2D> _pendingColliders = [];
     private readonly List<Collider2D> _scratchColliders = [];
+    private readonly List<BodyRecord> _staticRecords = [];
+    private readonly List<Collider2D> _childColliders = [];
+    private readonly List<Collider2D> _rebuilds = [];
     private readonly int[] _collisionMask = new int[LayerCount];
     private readonly string[] _layerNames = new string[LayerCount];
     private SolverIterations _iterations;
@@ -296,7 +299,9 @@ public sealed partial class PhysicsWorld2D
     // ---- Sync: transforms and queued changes into the world -------------------------------------------------
 
     /// <summary>Applies queued changes and pushes changed transforms into the world. Cheap when nothing changed.</summary>
-    internal void EnsureSynced()
+    internal void EnsureSynced() => Sync(full: false);
+
+    private void Sync(bool full)
     {
         if (_world.IsLocked)
         {
@@ -308,7 +313,7 @@ public sealed partial class PhysicsWorld2D
             ApplyPending();
         }
 
-        SyncPoses();
+        SyncPoses(full);
         if (_joints.Count > 0)
         {
             ReconcileJoints();
@@ -479,12 +484,19 @@ public sealed partial class PhysicsWorld2D
             record = new BodyRecord(body, c.Transform, null, c);
             record.MarkSynced(c.Transform, angle);
             c.OwnStatic = record;
+            _staticRecords.Add(record);
         }
 
         c.Attached = rb;
         c.Record = record;
         c.ParentAtAttach = c.Transform.Parent;
         c.SyncedPoseVersion = c.Transform.PoseVersion;
+        c.OnRecordTransform = c.Transform == record.Transform;
+        if (!c.OnRecordTransform)
+        {
+            _childColliders.Add(c);
+        }
+
         record.Colliders.Add(c);
         c.BuiltToBody = ToBodyMatrix(c.Transform, record.Body);
         c.Fixtures?.Clear();
@@ -507,9 +519,15 @@ public sealed partial class PhysicsWorld2D
 
         c.Fixtures?.Clear();
         record.Colliders.Remove(c);
+        if (!c.OnRecordTransform)
+        {
+            _childColliders.Remove(c);
+        }
+
         if (c.OwnStatic != null)
         {
             _world.Remove(c.OwnStatic.Body);
+            _staticRecords.Remove(c.OwnStatic);
             c.OwnStatic = null;
         }
         else
@@ -559,57 +577,106 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    private void SyncPoses()
+    /// <summary>
+    /// Pushes changed transforms into the world. Each transform that carries a body or a collider is looked at once;
+    /// layers and the collision matrix are applied only before a step (<paramref name="full"/>), as they only
+    /// matter to contacts (queries read the object's layer directly).
+    /// </summary>
+    private void SyncPoses(bool full)
     {
-        foreach (var rb in _bodies)
+        for (var i = 0; i < _bodies.Count; i++)
         {
-            SyncRecordPose(rb.Record!);
+            var record = _bodies[i].Record!;
+            if (record.Transform.PoseVersion != record.SyncedPoseVersion)
+            {
+                SyncRecordPose(record);
+                CheckRecordColliders(record);
+            }
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _staticRecords.Count; i++)
         {
-            var c = _colliders[i];
-            var record = c.Record;
-            if (record == null)
+            var record = _staticRecords[i];
+            if (record.Transform.PoseVersion != record.SyncedPoseVersion)
             {
-                continue;
-            }
+                if (SyncRecordPose(record))
+                {
+                    record.StaticOwner!.MovedByTransform = true;
+                }
 
-            if (c.FilterVersion != _filterVersion || c.BuiltLayer != SanitizeLayer(c.GameObject.Layer))
+                CheckRecordColliders(record);
+            }
+        }
+
+        for (var i = 0; i < _childColliders.Count; i++)
+        {
+            var c = _childColliders[i];
+            if (c.Transform.PoseVersion != c.SyncedPoseVersion)
             {
-                ApplyFilter(c);
+                CheckColliderPlacement(c);
             }
+        }
 
-            var t = c.Transform;
-            if (t.PoseVersion == c.SyncedPoseVersion)
-            {
-                continue;
-            }
-
-            c.SyncedPoseVersion = t.PoseVersion;
-            if (t.Parent != c.ParentAtAttach && FindAttachedRigidbody(c) != c.Attached)
+        if (_rebuilds.Count > 0)
+        {
+            // Rebuilt after the scans, which they would otherwise reorder.
+            foreach (var c in _rebuilds)
             {
                 c.NeedsRebuild = true;
                 ReconcileCollider(c);
-                continue;
+                if (c.Attached?.Record is { MassDirty: true } record)
+                {
+                    c.Attached.ApplyMass(record.Body);
+                }
+            }
+
+            _rebuilds.Clear();
+        }
+
+        if (full)
+        {
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (c.FilterVersion != _filterVersion || c.BuiltLayer != SanitizeLayer(c.GameObject.Layer))
+                {
+                    ApplyFilter(c);
+                }
+            }
+        }
+    }
+
+    private void CheckRecordColliders(BodyRecord record)
+    {
+        var colliders = record.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].OnRecordTransform)
+            {
+                CheckColliderPlacement(colliders[i]);
+            }
+        }
+    }
+
+    /// <summary>A collider's transform changed: rebuild it when it moved to another body or its shape in the body changed.</summary>
+    private void CheckColliderPlacement(Collider2D c)
+    {
+        var t = c.Transform;
+        c.SyncedPoseVersion = t.PoseVersion;
+        if (t.Parent != c.ParentAtAttach)
+        {
+            if (FindAttachedRigidbody(c) != c.Attached)
+            {
+                _rebuilds.Add(c);
+                return;
             }
 
             c.ParentAtAttach = t.Parent;
-            if (c.OwnStatic != null && SyncRecordPose(c.OwnStatic))
-            {
-                c.MovedByTransform = true;
-            }
+        }
 
-            var toBody = ToBodyMatrix(t, record.Body);
-            if (!Near(toBody, c.BuiltToBody))
-            {
-                c.NeedsRebuild = true;
-                ReconcileCollider(c);
-                if (c.Attached?.Record is { MassDirty: true } r)
-                {
-                    c.Attached.ApplyMass(r.Body);
-                }
-            }
+        if (!Near(ToBodyMatrix(t, c.Record!.Body), c.BuiltToBody))
+        {
+            _rebuilds.Add(c);
         }
     }
 
@@ -733,8 +800,10 @@ public sealed partial class PhysicsWorld2D
     /// <summary>One physics step of <paramref name="dt"/> seconds; contact reports are collected for <see cref="DispatchCallbacks"/>.</summary>
     internal void Step(float dt)
     {
+        // Reports not dispatched by now are dropped: they would point at pairs about to be recycled.
+        _events.Clear();
         RecycleEndedPairs();
-        EnsureSynced();
+        Sync(full: true);
         if (_teleported != null)
         {
             // Let Aether pair up teleported bodies before it collides, not one step late.
