@@ -67,5 +67,13 @@ public sealed class Collision2D
         RelativeVelocity = relativeVelocity;
     }
 
+    internal void Clear()
+    {
+        Collider = null!;
+        OtherCollider = null!;
+        _points = [];
+        _count = 0;
+    }
+
     public override string ToString() => $"{OtherCollider} touching {Collider} ({_count} points)";
 }

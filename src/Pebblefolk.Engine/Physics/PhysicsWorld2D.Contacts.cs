@@ -415,6 +415,8 @@ internal sealed class ContactPair
     {
         A = null!;
         B = null!;
+        ForA.Clear();
+        ForB.Clear();
     }
 
     /// <summary>Adds a point; <paramref name="normalAToB"/> points from A toward B.</summary>

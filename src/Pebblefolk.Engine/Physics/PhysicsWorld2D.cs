@@ -51,7 +51,9 @@ public sealed partial class PhysicsWorld2D
     private Vector2 _gravity = new(0f, -9.81f);
     private int _filterVersion = 1;
     private long _nextColliderId;
-    private Body? _teleported;
+    // A body whose proxies moved or were re-filtered since the last step; Aether pairs such proxies only when it
+    // next looks for new contacts, so the step asks it to look first (through this body's SetTransform).
+    private Body? _newPairsVia;
 
     internal PhysicsWorld2D(GameEngine engine)
     {
@@ -350,6 +352,7 @@ public sealed partial class PhysicsWorld2D
                 var wasEnabled = rb.Record.Body.Enabled;
                 rb.ApplySettings(rb.Record.Body);
                 RefilterBody(rb.Record);
+                _newPairsVia = rb.Record.Body;
                 if (wasEnabled != rb.Record.Body.Enabled)
                 {
                     _filterVersion++;
@@ -553,8 +556,12 @@ public sealed partial class PhysicsWorld2D
         var mask = (Category)_collisionMask[layer];
         foreach (var f in c.Fixtures)
         {
-            f.CollisionCategories = category;
-            f.CollidesWith = mask;
+            if (f.CollisionCategories != category || f.CollidesWith != mask)
+            {
+                f.CollisionCategories = category;
+                f.CollidesWith = mask;
+                _newPairsVia = f.Body;
+            }
         }
     }
 
@@ -713,7 +720,7 @@ public sealed partial class PhysicsWorld2D
             }
         }
 
-        _teleported = body;
+        _newPairsVia = body;
         return true;
     }
 
@@ -804,12 +811,12 @@ public sealed partial class PhysicsWorld2D
         _events.Clear();
         RecycleEndedPairs();
         Sync(full: true);
-        if (_teleported != null)
+        if (_newPairsVia != null)
         {
-            // Let Aether pair up teleported bodies before it collides, not one step late.
-            var p = _teleported.Position;
-            _teleported.SetTransform(ref p, _teleported.Rotation);
-            _teleported = null;
+            // Let Aether pair up moved or re-filtered bodies before it collides, not one step late.
+            var p = _newPairsVia.Position;
+            _newPairsVia.SetTransform(ref p, _newPairsVia.Rotation);
+            _newPairsVia = null;
         }
 
         BeforeStep(dt);

@@ -133,6 +133,23 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_kinematic_block_released_as_dynamic_keeps_one_unbroken_contact_with_what_it_stands_on()
+    {
+        Kit.StaticBox("Floor", 0f, 0f, 10f, 1f);
+        var block = Kit.DynamicBox("Block", 0f, 1f);
+        block.IsKinematic = true;
+        var log = block.GameObject.AddComponent<ReportLog>();
+        _host.RunSeconds(0.5f);
+        Assert.Equal(["Enter", "Stay"], log.Kinds.Distinct());
+
+        block.IsKinematic = false;
+        _host.RunSeconds(1f);
+
+        Assert.Equal(["Enter", "Stay"], log.Kinds.Distinct());
+        Assert.Equal(1f, block.Position.Y, 0.02f);
+    }
+
+    [Fact]
     public void Disabling_a_collider_ends_its_contacts_and_takes_it_out_of_the_world()
     {
         var floor = Kit.StaticBox("Floor", 0f, 0f, 10f, 1f);
