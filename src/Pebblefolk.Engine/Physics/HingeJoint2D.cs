@@ -31,6 +31,7 @@ public sealed class HingeJoint2D : Component
     internal RevoluteJoint? Joint;
     internal bool WantInWorld;
     internal bool NeedsRebuild;
+    internal bool WarnedNoBody;
 
     public override bool IsScript => false;
 
@@ -163,6 +164,7 @@ public sealed class HingeJoint2D : Component
         Joint = null;
         WantInWorld = false;
         NeedsRebuild = false;
+        WarnedNoBody = false;
     }
 
     /// <summary>Called by the world when it builds the joint: fixes the connected anchor if it follows the anchor.</summary>

@@ -36,7 +36,7 @@ public readonly struct ContactPoint2D
     /// <summary>Unit normal pointing from the other collider toward the receiver (a floor below gives +Y).</summary>
     public Vector2 Normal { get; }
 
-    /// <summary>Gap between the surfaces along the normal, metres; negative while they overlap.</summary>
+    /// <summary>Gap between the two outlines along the normal, metres; negative while they overlap.</summary>
     public float Separation { get; }
 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Pebblefolk.Engine.Scene;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -125,7 +126,7 @@ public sealed partial class PhysicsWorld2D
             var pair = Touch(a, b, trigger: false);
             fixtureA.Body.GetTransform(out var xfA);
             fixtureB.Body.GetTransform(out var xfB);
-            AddManifold(pair, a, contact.Manifold, xfA, fixtureA.Shape.Radius, xfB, fixtureB.Shape.Radius);
+            AddManifold(pair, a, contact.Manifold, xfA, fixtureA.Shape, xfB, fixtureB.Shape);
         }
     }
 
@@ -190,11 +191,11 @@ public sealed partial class PhysicsWorld2D
 
                     if (swapped)
                     {
-                        AddManifold(pair, c, manifold, xfC, fc.Shape.Radius, xfD, fd.Shape.Radius);
+                        AddManifold(pair, c, manifold, xfC, fc.Shape, xfD, fd.Shape);
                     }
                     else
                     {
-                        AddManifold(pair, d, manifold, xfD, fd.Shape.Radius, xfC, fc.Shape.Radius);
+                        AddManifold(pair, d, manifold, xfD, fd.Shape, xfC, fc.Shape);
                     }
                 }
             }
@@ -225,22 +226,29 @@ public sealed partial class PhysicsWorld2D
         return pair;
     }
 
-    /// <summary>Adds a manifold's points to the pair; <paramref name="first"/> is the collider owning the manifold's shape A.</summary>
-    private static void AddManifold(ContactPair pair, Collider2D first, in Manifold manifold, in XForm xfA, float radiusA, in XForm xfB, float radiusB)
+    /// <summary>
+    /// Adds a manifold's points to the pair; <paramref name="first"/> is the collider owning the manifold's shape A.
+    /// Separations are between the authored outlines: the collision skin Aether wraps around polygons and edges is
+    /// taken out, so the value is the real gap (resting boxes float about 1.5 cm apart on their skins).
+    /// </summary>
+    private static void AddManifold(ContactPair pair, Collider2D first, in Manifold manifold, in XForm xfA, Shape shapeA, in XForm xfB, Shape shapeB)
     {
         Span<Vector2> points = stackalloc Vector2[Settings.MaxManifoldPoints];
         Span<float> separations = stackalloc float[Settings.MaxManifoldPoints];
-        var count = AetherMath.WorldManifold(manifold, xfA, radiusA, xfB, radiusB, out var normal, points, separations);
+        var count = AetherMath.WorldManifold(manifold, xfA, shapeA.Radius, xfB, shapeB.Radius, out var normal, points, separations);
         if (first != pair.A)
         {
             normal = -normal;
         }
 
+        var skin = Skin(shapeA) + Skin(shapeB);
         for (var i = 0; i < count; i++)
         {
-            pair.AddPoint(points[i], normal, separations[i]);
+            pair.AddPoint(points[i], normal, separations[i] + skin);
         }
     }
+
+    private static float Skin(Shape shape) => shape.ShapeType == ShapeType.Circle ? 0f : shape.Radius;
 
     private void ClassifyPairs()
     {

@@ -505,6 +505,11 @@ public sealed partial class PhysicsWorld2D
         c.Fixtures?.Clear();
         _builder.Begin(record.Body, c, c.BuiltToBody);
         c.BuildShapes(_builder);
+        if (_builder.Problem != null)
+        {
+            _engine.Log.Warning($"{c} has no physics shape: {_builder.Problem}.");
+        }
+
         _builder.End();
         ApplyFilter(c);
     }
@@ -730,6 +735,12 @@ public sealed partial class PhysicsWorld2D
         {
             var j = _joints[i];
             var own = j.GetComponent<Rigidbody2D>();
+            if (own == null && j.WantInWorld && !j.WarnedNoBody)
+            {
+                j.WarnedNoBody = true;
+                _engine.Log.Warning($"{j} does nothing: a hinge needs a Rigidbody2D on its own object.");
+            }
+
             var bodyB = own is { WantInWorld: true, Record: { } ownRecord } ? ownRecord.Body : null;
             Body? bodyA = j.ConnectedBody == null ? _ground
                 : j.ConnectedBody is { WantInWorld: true, Record: { } other } ? other.Body : null;

@@ -35,8 +35,12 @@ internal sealed class ShapeBuilder
     /// <summary>True when the transform squashes the plane flat; no shape can be built.</summary>
     public bool Degenerate { get; private set; }
 
+    /// <summary>Why the last collider built no shape it asked for, or null.</summary>
+    public string? Problem { get; private set; }
+
     public void Begin(Body body, Collider2D collider, Matrix3x2 toBody)
     {
+        Problem = null;
         _body = body;
         _collider = collider;
         ToBody = toBody;
@@ -104,7 +108,15 @@ internal sealed class ShapeBuilder
         }
         catch (Exception)
         {
-            pieces = Triangulate.ConvexPartition(new Vertices(_scratch), TriangulationAlgorithm.Earclip, true, DecompositionTolerance, false);
+            try
+            {
+                pieces = Triangulate.ConvexPartition(new Vertices(_scratch), TriangulationAlgorithm.Earclip, true, DecompositionTolerance, false);
+            }
+            catch (Exception ex)
+            {
+                Problem = $"its outline could not be split into convex pieces ({ex.Message})";
+                return;
+            }
         }
 
         foreach (var piece in pieces)

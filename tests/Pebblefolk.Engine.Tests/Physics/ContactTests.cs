@@ -40,6 +40,8 @@ public sealed class ContactTests
             Assert.True(r.Points > 0);
             Kit.Near(Vector2.UnitY, r.Normal, 0.01f);
         });
+        // At rest the outlines are a skin's width apart at most.
+        Assert.InRange(log.Reports[^1].Separation, -0.005f, 0.02f);
         Assert.Equal("Enter", floorLog.Kinds[0]);
         Kit.Near(-Vector2.UnitY, floorLog.Reports[0].Normal, 0.01f);
     }

@@ -127,6 +127,36 @@ public sealed class LayerAndShapeTests
     }
 
     [Fact]
+    public void A_concave_outline_is_split_into_pieces_but_keeps_its_notch()
+    {
+        var l = Kit.Object("L", 0f, 0f).AddComponent<PolygonCollider2D>(p => p.Points =
+            [new(0f, 0f), new(3f, 0f), new(3f, 1f), new(1f, 1f), new(1f, 3f), new(0f, 3f)]);
+
+        Assert.Same(l, Physics2D.OverlapPoint(new Vector2(2.5f, 0.5f)));
+        Assert.Same(l, Physics2D.OverlapPoint(new Vector2(0.5f, 2.5f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2f, 2f)));
+        var hit = Physics2D.Raycast(new Vector2(2f, 2.5f), -Vector2.UnitY, 5f);
+        Assert.Same(l, hit.Collider);
+        Kit.Near(new Vector2(2f, 1f), hit.Point);
+        Kit.Near(Vector2.UnitY, hit.Normal);
+    }
+
+    [Fact]
+    public void A_box_comes_to_rest_on_an_edge_chain()
+    {
+        Kit.Object("Ground", 0f, 0f).AddComponent<EdgeCollider2D>(e => e.Points = [new(-5f, 0.5f), new(0f, 0f), new(5f, 0f)]);
+        var box = Kit.DynamicBox("Box", 2f, 2f);
+        var log = box.GameObject.AddComponent<ReportLog>();
+
+        _host.RunSeconds(2f);
+
+        Assert.Equal(0.5f, box.Position.Y, 0.03f);
+        Assert.Equal("Enter", log.Kinds[0]);
+        Assert.Equal("Ground", log.Reports[0].Other);
+        Kit.Near(Vector2.UnitY, log.Reports[^1].Normal, 0.01f);
+    }
+
+    [Fact]
     public void Colliders_attach_to_the_nearest_body_above_them()
     {
         var root = Kit.Object("Root", 0f, 3f);

@@ -5,7 +5,7 @@ using Pebblefolk.Engine.Scene;
 namespace Pebblefolk.Engine.Tests.Physics;
 
 /// <summary>One contact or trigger report as a component heard it.</summary>
-internal readonly record struct Report(string Kind, string Other, Vector2 Normal, int Points, int Step);
+internal readonly record struct Report(string Kind, string Other, Vector2 Normal, int Points, int Step, float Separation = 0f);
 
 /// <summary>Writes every contact and trigger report its object receives.</summary>
 internal sealed class ReportLog : Component
@@ -25,8 +25,8 @@ internal sealed class ReportLog : Component
     private void Add(string kind, Collision2D collision)
     {
         Assert.Same(this.GetComponent<Collider2D>(), collision.OtherCollider);
-        var normal = collision.ContactCount > 0 ? collision.GetContact(0).Normal : default;
-        Reports.Add(new Report(kind, collision.GameObject.Name, normal, collision.ContactCount, Step));
+        var first = collision.ContactCount > 0 ? collision.GetContact(0) : default;
+        Reports.Add(new Report(kind, collision.GameObject.Name, first.Normal, collision.ContactCount, Step, first.Separation));
     }
 }
 
