@@ -349,14 +349,9 @@ public sealed partial class PhysicsWorld2D
             }
             else if (rb.SettingsDirty)
             {
-                var wasEnabled = rb.Record.Body.Enabled;
                 rb.ApplySettings(rb.Record.Body);
                 RefilterBody(rb.Record);
                 _newPairsVia = rb.Record.Body;
-                if (wasEnabled != rb.Record.Body.Enabled)
-                {
-                    _filterVersion++;
-                }
             }
         }
 
