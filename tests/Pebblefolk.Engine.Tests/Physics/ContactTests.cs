@@ -69,11 +69,18 @@ public sealed class ContactTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_transform_driven_circle_gets_enter_stay_exit_against_a_static_box_with_the_normal_toward_itself(bool kinematicBody)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_transform_driven_circle_gets_enter_stay_exit_against_a_box_with_the_normal_toward_itself(bool kinematicBody, bool kinematicWall)
     {
         var wall = Kit.StaticBox("Wall", 0f, 0f, 2f, 2f);
+        if (kinematicWall)
+        {
+            wall.GameObject.AddComponent<Rigidbody2D>(r => r.IsKinematic = true);
+        }
+
         var wallLog = wall.GameObject.AddComponent<ReportLog>();
         var mover = Kit.Object("Mover", -4f, 0.2f);
         mover.AddComponent<CircleCollider2D>(c => c.Radius = 0.5f);
