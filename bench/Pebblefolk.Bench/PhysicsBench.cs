@@ -29,6 +29,9 @@ public class PhysicsBench
     private const float CircleRadius = 0.2f;
     private const float BoxSize = 0.35f;
     private const float BodyMass = 1f;
+
+    /// <summary>The adapter's default collider friction, given to the bare scene too.</summary>
+    private const float Friction = 0.4f;
     private const int Rays = 200;
     private const float SettleSeconds = 3f;
 
@@ -98,14 +101,10 @@ public class PhysicsBench
         {
             var p = SpawnPoint(i);
             var body = world.CreateBody(new AVector2(p.X, p.Y), 0f, BodyType.Dynamic);
-            if (i % 2 == 0)
-            {
-                body.CreateCircle(CircleRadius, 1f);
-            }
-            else
-            {
-                body.CreatePolygon(PolygonTools.CreateRectangle(BoxSize * 0.5f, BoxSize * 0.5f), 1f);
-            }
+            var fixture = i % 2 == 0
+                ? body.CreateCircle(CircleRadius, 1f)
+                : body.CreatePolygon(PolygonTools.CreateRectangle(BoxSize * 0.5f, BoxSize * 0.5f), 1f);
+            fixture.Friction = Friction;
 
             body.SleepingAllowed = false;
             body.AngularDamping = 0.05f;
@@ -121,7 +120,7 @@ public class PhysicsBench
     private static void AddBareStatic(World world, float x, float y, float width, float height)
     {
         var body = world.CreateBody(new AVector2(x, y), 0f, BodyType.Static);
-        body.CreatePolygon(PolygonTools.CreateRectangle(width * 0.5f, height * 0.5f), 1f);
+        body.CreatePolygon(PolygonTools.CreateRectangle(width * 0.5f, height * 0.5f), 1f).Friction = Friction;
     }
 
     private static void BuildAdapterScene()
