@@ -39,9 +39,9 @@ public sealed class AudioMixer : IFrameService
         {
             mixer = new AudioMixer(engine);
             engine.SetService(mixer);
-            FrameServices.For(engine).Register(mixer);
         }
 
+        FrameServices.For(engine).Register(mixer);
         return mixer;
     }
 

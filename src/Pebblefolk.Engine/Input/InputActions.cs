@@ -117,6 +117,7 @@ public sealed class InputActions : IFrameService
             engine.SetService(actions);
         }
 
+        FrameServices.For(engine).Register(actions);
         return actions;
     }
 
