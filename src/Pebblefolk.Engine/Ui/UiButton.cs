@@ -79,15 +79,15 @@ public sealed class UiButton : UiSelectable
         OnClick?.Invoke();
     }
 
-    protected internal override void OnEnable() => SnapLook();
+    protected override void OnEnable() => SnapLook();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         SnapLook();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var state = State;
         if (state != _shownState)

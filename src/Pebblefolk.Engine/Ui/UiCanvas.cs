@@ -79,17 +79,17 @@ public sealed class UiCanvas : Component
 
     public UiEventSystem Events => _events ??= UiEventSystem.For(Engine);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _events = UiEventSystem.For(Engine);
         _events.Register(this);
     }
 
-    protected internal override void OnDisable() => _events?.Unregister(this);
+    protected override void OnDisable() => _events?.Unregister(this);
 
-    protected internal override void OnDestroy() => _events?.Unregister(this);
+    protected override void OnDestroy() => _events?.Unregister(this);
 
-    protected internal override void Update() => Events.Process();
+    protected override void Update() => Events.Process();
 
     /// <summary>The root's node-local → canvas matrix and size now; false when the canvas has nothing to show (its target gone).</summary>
     internal bool TryRootLayout(Func<Vector3, Vector2> worldToCanvas, out Matrix3x2 matrix, out Vector2 size)

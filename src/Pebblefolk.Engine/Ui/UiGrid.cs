@@ -94,7 +94,7 @@ public sealed class UiGrid : Component
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (RepositionOnStart)
         {

@@ -139,7 +139,7 @@ public sealed class UiScrollView : UiWidget
 
     protected internal override void OnEndChildren(UiPainter painter) => painter.PopClip();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (IsDragging)
         {
@@ -183,7 +183,7 @@ public sealed class UiScrollView : UiWidget
         Velocity = v.Length() < StopSpeed ? Vector2.Zero : v;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (IsDragging)
         {

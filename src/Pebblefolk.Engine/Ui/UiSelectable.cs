@@ -54,7 +54,7 @@ public abstract class UiSelectable : UiWidget
     protected internal override bool ReceivesPointer(bool groupsInteractable) => groupsInteractable && Interactable;
 
     /// <summary>A press, hover, focus or edit on this widget ends when it goes away (its press fires its release).</summary>
-    protected internal override void OnDisable() => UiEventSystem.TryGet(Engine)?.ForgetWidget(this);
+    protected override void OnDisable() => UiEventSystem.TryGet(Engine)?.ForgetWidget(this);
 
     /// <summary>The pointer or a submit key went down on this widget.</summary>
     protected internal virtual void OnPressBegan(bool byPointer) { }

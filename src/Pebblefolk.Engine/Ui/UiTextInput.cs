@@ -169,7 +169,7 @@ public sealed class UiTextInput : UiSelectable, IColorTarget
 
     protected internal override void OnPressEnded(bool clicked) { }
 
-    protected internal override void Update() => _caretClock += Engine.Time.UnscaledDeltaTime;
+    protected override void Update() => _caretClock += Engine.Time.UnscaledDeltaTime;
 
     protected internal override void OnDraw(UiPainter painter)
     {

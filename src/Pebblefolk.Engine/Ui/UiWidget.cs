@@ -34,7 +34,7 @@ public abstract class UiWidget : Component
     /// <summary>A multiplier a button applies to the widget that shows its state (hover, pressed, disabled).</summary>
     public Color StateTint { get; set; } = Color.White;
 
-    protected internal override void Awake() => _ = Rect;
+    protected override void Awake() => _ = Rect;
 
     /// <summary>Called before the node's children are placed, in both hit testing and drawing; <paramref name="size"/> is the node's rect size.</summary>
     protected internal virtual void OnLayout(Vector2 size) { }

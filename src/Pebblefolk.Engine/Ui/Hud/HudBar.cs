@@ -46,7 +46,7 @@ public sealed class HudBar : UiWidget, IColorTarget
     /// <summary>Jumps the trail to the value (a respawn).</summary>
     public void SnapTrail() => _trail = _value;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_trail > _value)
         {
