@@ -1,4 +1,5 @@
 using Pebblefolk.Engine.Diagnostics;
+using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Input;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
@@ -33,8 +34,8 @@ public sealed class EngineOptions
 /// <item>0..<see cref="EngineTime.MaxStepsPerFrame"/> physics steps, each: Starts of components created by the
 /// previous step, FixedUpdate of all, the physics step, contact and trigger callbacks, then sequences waiting for
 /// the step; any debt beyond the limit is dropped;</item>
-/// <item>Starts queued by the steps, then Update of all, then sequences waiting for a frame or for seconds,
-/// then LateUpdate of all;</item>
+/// <item>Starts queued by the steps, then Update of all, then the frame services (tweens, audio, input actions),
+/// then sequences waiting for a frame or for seconds, then LateUpdate of all, then the frame services' late step;</item>
 /// <item>the host's draw callback;</item>
 /// <item>sequences waiting for the end of the frame;</item>
 /// <item>deferred destruction (due delayed destroys first).</item>
@@ -96,6 +97,10 @@ public sealed class GameEngine
     public SequenceScheduler Sequences { get; }
     internal Lifecycle Lifecycle { get; }
 
+    private FrameServices? FrameServices => _frameServices ??= GetService<FrameServices>();
+
+    private FrameServices? _frameServices;
+
     /// <summary>Called after LateUpdate with the frame's scene state settled; the window host draws here.</summary>
     public Action? Draw { get; set; }
 
@@ -150,8 +155,10 @@ public sealed class GameEngine
 
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
+        FrameServices?.RunUpdate();
         Sequences.ResumeFrameWaits();
         Lifecycle.RunLateUpdate();
+        FrameServices?.RunLateUpdate();
         Draw?.Invoke();
         Sequences.ResumeEndOfFrameWaits();
         Lifecycle.RunDestroys();

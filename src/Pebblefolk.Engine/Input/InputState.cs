@@ -55,6 +55,9 @@ public sealed class InputState
 
     public IInputDevice? Device { get; set; }
 
+    /// <summary>How many frames of input have been sampled; readers that cache per frame compare it.</summary>
+    public long SampleCount { get; private set; }
+
     /// <summary>Pointer position in canvas pixels (1920×1080, y down; the device maps the window's letterbox).</summary>
     public Vector2 MousePosition => _current.MousePosition;
     public float MouseWheel => _current.WheelDelta;
@@ -93,6 +96,7 @@ public sealed class InputState
 
     internal void Sample()
     {
+        SampleCount++;
         (_previous, _current) = (_current, _previous);
         _current.Typed.Clear();
         _current.WheelDelta = 0f;

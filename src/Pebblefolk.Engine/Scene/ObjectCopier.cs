@@ -139,8 +139,10 @@ internal static class ObjectCopier
         {
             case GameObject or Transform or Component:
                 return map.TryGetValue(value, out var inside) ? inside : value;
-            case string or Delegate:
+            case string:
                 return value;
+            case Delegate handler:
+                return MapDelegate(handler, map);
             case IDeepCloneable cloneable:
                 return cloneable.DeepClone();
             case Array array:
@@ -172,6 +174,29 @@ internal static class ObjectCopier
             default:
                 return value;
         }
+    }
+
+    /// <summary>
+    /// Handlers bound to a component of the copied hierarchy are rebound to its copy, so a copied button calls its
+    /// own panel rather than the template's. Handlers bound elsewhere (or closures) are kept as they are.
+    /// </summary>
+    private static Delegate? MapDelegate(Delegate handler, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        var changed = false;
+        foreach (var single in handler.GetInvocationList())
+        {
+            var bound = single;
+            if (single.Target != null && map.TryGetValue(single.Target, out var target))
+            {
+                bound = Delegate.CreateDelegate(single.GetType(), target, single.Method);
+                changed = true;
+            }
+
+            result = Delegate.Combine(result, bound);
+        }
+
+        return changed ? result : handler;
     }
 
     private static FieldInfo[] PlanFor(Type type)

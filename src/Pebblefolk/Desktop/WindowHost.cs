@@ -61,6 +61,9 @@ internal static class WindowHost
             using var audio = new RaylibAudioBackend(engine.Log);
             engine.SetService<IDrawBackend>(draw);
             engine.SetService<IAudioBackend>(audio);
+
+            // The mixer updates the device once per frame from the frame loop.
+            _ = AudioMixer.For(engine);
             engine.Input.Device = new RaylibInputDevice();
             engine.Draw = () => renderer.Render(draw);
 
@@ -168,7 +171,6 @@ internal static class WindowHost
 
             loop.BeginFrame();
             engine.Tick(delta);
-            audio.Update();
             loop.EndFrame();
         }
     }

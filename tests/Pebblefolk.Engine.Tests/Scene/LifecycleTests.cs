@@ -146,6 +146,24 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Copied_handlers_bound_inside_the_hierarchy_call_the_copy()
+    {
+        var template = GameObject.CreateTemplate("panel");
+        var panel = template.AddComponent<Holder>();
+        var button = template.AddComponent<Clicker>();
+        button.Clicked += panel.Count;
+        var outside = new Holder();
+        button.Clicked += outside.Count;
+
+        var copy = GameObject.Instantiate(template);
+        copy.GetComponent<Clicker>()!.Click();
+
+        Assert.Equal(1, copy.GetComponent<Holder>()!.Clicks);
+        Assert.Equal(0, panel.Clicks);
+        Assert.Equal(1, outside.Clicks);
+    }
+
+    [Fact]
     public void Destroy_marks_at_once_and_tears_down_at_the_end_of_the_frame()
     {
         var p = Spawn("doomed");
@@ -238,5 +256,16 @@ public sealed class LifecycleTests
 
         [NotCopied]
         public int NotCopied = 7;
+
+        public int Clicks { get; private set; }
+
+        public void Count() => Clicks++;
+    }
+
+    private sealed class Clicker : Component
+    {
+        public event Action? Clicked;
+
+        public void Click() => Clicked?.Invoke();
     }
 }

@@ -1,0 +1,38 @@
+using Pebblefolk.Engine;
+
+namespace Pebblefolk.Game.Match;
+
+/// <summary>
+/// The tuning numbers that remote configuration may replace at start-up, holding the values the game ships with
+/// until it does. One set per engine; the remote-configuration reader stores what it fetched here (the camera
+/// shake multiplier as the remote number ÷ 100) and the game reads it at each use.
+/// </summary>
+public sealed class RemoteDefaults
+{
+    /// <summary>The remote key whose value, ÷ 100, becomes <see cref="CameraShakeMultiplier"/>.</summary>
+    public const string CameraShakeMultiplierKey = "camera_shake_multiplier";
+
+    /// <summary>
+    /// Shipped strength factor of camera jolts. A jolt moves the camera by <see cref="CameraShake.mag"/> (0.01) ×
+    /// this, so 30 gives 0.3 world units, about 16 canvas pixels at the normal zoom: clearly felt on a hard landing
+    /// without throwing the arena out of view. At 1 a jolt would be a fifth of a pixel.
+    /// </summary>
+    public const float DefaultCameraShakeMultiplier = 30f;
+
+    public float CameraShakeMultiplier { get; set; } = DefaultCameraShakeMultiplier;
+
+    /// <summary>The values of the engine running on this thread.</summary>
+    public static RemoteDefaults Current => For(GameEngine.Current);
+
+    public static RemoteDefaults For(GameEngine engine)
+    {
+        var values = engine.GetService<RemoteDefaults>();
+        if (values == null)
+        {
+            values = new RemoteDefaults();
+            engine.SetService(values);
+        }
+
+        return values;
+    }
+}

@@ -1,0 +1,54 @@
+using Pebblefolk.Game.Common;
+
+namespace Pebblefolk.Game.Tests.Common;
+
+public sealed class CallbackListTests
+{
+    [Fact]
+    public void Callbacks_run_in_subscription_order_and_an_unsubscribed_one_no_longer_runs()
+    {
+        var calls = new List<string>();
+        var list = new CallbackList<int>();
+        Action<int> a = n => calls.Add($"a{n}");
+        Action<int> b = n => calls.Add($"b{n}");
+        list.Add(a);
+        list.Add(b);
+        list.Add(a);
+
+        list.Invoke(1);
+        Assert.True(list.Remove(a));
+        list.Invoke(2);
+
+        Assert.Equal(["a1", "b1", "a1", "b2", "a2"], calls);
+        Assert.False(new CallbackList().Remove(() => { }));
+    }
+
+    [Fact]
+    public void An_empty_list_does_nothing()
+    {
+        new CallbackList().Invoke();
+        new CallbackList<int>().Invoke(1);
+        new CallbackList<int, bool>().Invoke(1, true);
+    }
+
+    [Fact]
+    public void Changes_made_during_an_invoke_apply_from_the_next_one()
+    {
+        var calls = new List<string>();
+        var list = new CallbackList();
+        Action late = () => calls.Add("late");
+        Action second = () => calls.Add("second");
+        list.Add(() =>
+        {
+            calls.Add("first");
+            list.Remove(second);
+            list.Add(late);
+        });
+        list.Add(second);
+
+        list.Invoke();
+        list.Invoke();
+
+        Assert.Equal(["first", "second", "first", "late"], calls);
+    }
+}
