@@ -225,7 +225,10 @@ public sealed class PolygonCollider2D : Collider2D
     }
 }
 
-/// <summary>An open chain of line segments; two-sided, it has no inside.</summary>
+/// <summary>
+/// An open chain of line segments; two-sided, it has no inside. Each segment is its own edge shape with its
+/// neighbours as ghost vertices (Aether's chain shape keeps static scratch state that parallel worlds would share).
+/// </summary>
 public sealed class EdgeCollider2D : Collider2D
 {
     private Vector2[] _points = [new(-0.5f, 0f), new(0.5f, 0f)];
