@@ -123,7 +123,7 @@ public class PhysicsBench
         body.CreatePolygon(PolygonTools.CreateRectangle(width * 0.5f, height * 0.5f), 1f).Friction = Friction;
     }
 
-    private static void BuildAdapterScene()
+    internal static void BuildAdapterScene()
     {
         AddStatic("Floor", 0f, -WallThickness * 0.5f, 2f * ArenaHalfWidth, WallThickness);
         AddStatic("Left", -ArenaHalfWidth, ArenaHeight * 0.5f, WallThickness, ArenaHeight);

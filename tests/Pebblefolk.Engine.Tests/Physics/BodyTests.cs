@@ -197,7 +197,7 @@ public sealed class BodyTests
             bodies.Add(go.AddComponent<Rigidbody2D>(r => r.Mass = random.Range(1f, 5f)));
         }
 
-        host.RunSeconds(4f);
+        host.RunFrames(1000);
         return [.. bodies.Select(b => (b.Transform.Position.X, b.Transform.Position.Y, b.Rotation))];
     }
 }
