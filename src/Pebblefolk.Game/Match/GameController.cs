@@ -50,7 +50,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     public const string FightText = "Fight";
     public const string LevelFormat = "Level {0}";
 
-    // Base rounds of a Survival stage: the first MatchLevel at or below bound k plays StageRounds[k] rounds.
+    // Base rounds of a Survival stage: a stage plays StageRounds[k] for the first upper bound k it does not exceed.
     private static readonly int[] StageRoundUpperBounds = [1, 4, 8, 13, 21, 34, 55, 89];
     private static readonly int[] StageRounds = [1, 2, 3, 4, 5, 6, 7, 8];
     private const int TopStageRounds = 10;
