@@ -46,7 +46,7 @@ public class MatchBench
         RenderSystem.Attach(_host.Engine, new NullDrawBackend());
         LayerMask.SetLayerName(BlockLayer, PathGrid.BlockLayerName);
         GameFollowData.Instance.playingGameMode = GameMode.DeathMatch;
-        GameScene.Register(_host.Engine);
+        _host.Engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
         _host.Engine.Scenes.LoadScene(GameScene.SceneName);
         foreach (var (centre, size) in Blocks)
         {

@@ -17,13 +17,6 @@ public static class GameScene
 {
     public const string SceneName = "game";
 
-    /// <summary>Registers <see cref="Build"/> as the scene "game" of <paramref name="engine"/>.</summary>
-    public static void Register(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(SceneName, Build);
-    }
-
     /// <summary>Builds the scene's objects; the scene manager runs their creation steps once this returns.</summary>
     public static void Build(SceneInstance scene)
     {

@@ -307,9 +307,9 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         {
             case GameMode.Survival:
                 var missions = DailyMission.Instance.dailyMissionList;
-                if (DailyMission.WinRound < missions.Count)
+                if ((int)DailyMissionType.WinRound < missions.Count)
                 {
-                    missions[DailyMission.WinRound].MissionProgress += 1;
+                    missions[(int)DailyMissionType.WinRound].MissionProgress += 1;
                 }
 
                 ShowEndRoundText(RandomEntry(winTextList));

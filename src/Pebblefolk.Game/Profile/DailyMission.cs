@@ -2,18 +2,33 @@ using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Profile;
 
-/// <summary>Today's daily missions; other subsystems count progress on the entry at a mission kind's value.</summary>
-public sealed class DailyMission : DontDestroy<DailyMission>
+/// <summary>The ten mission kinds; the value is also the kind's index in the mission list.</summary>
+public enum DailyMissionType
 {
-    /// <summary>Index of the "win a round" mission.</summary>
-    public const int WinRound = 3;
-
-    // The ten kinds, today's draw and the stored progress arrive with the daily missions.
-    public List<DailyMissionInfo> dailyMissionList = [];
+    KillEnemy = 0,
+    PickCard = 1,
+    WinMatch = 2,
+    WinRound = 3,
+    WatchRewardedVideo = 4,
+    ShootBullet = 5,
+    DealDamage = 6,
+    UpgradeWeapon = 7,
+    PurchaseGoldOrDiamond = 8,
+    TakeDamage = 9,
 }
 
 /// <summary>One daily mission kind.</summary>
 public sealed class DailyMissionInfo
 {
+    public DailyMissionType type;
+
+    // Today's stored progress, targets and rewards arrive with the daily missions.
     public int MissionProgress { get; set; }
+}
+
+/// <summary>Today's daily missions; other subsystems count progress on the entry at a mission kind's value.</summary>
+public sealed class DailyMission : DontDestroy<DailyMission>
+{
+    // The ten kinds' records and today's draw arrive with the daily missions, so the list starts empty.
+    public List<DailyMissionInfo> dailyMissionList = [];
 }

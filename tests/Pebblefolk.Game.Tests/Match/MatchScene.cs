@@ -16,7 +16,7 @@ public sealed class MatchScene : ProfileFixture
         Host.FrameDuration = Host.Engine.Time.FixedDeltaTime;
         GameFollowData.Instance.playingGameMode = mode;
         beforeLoad?.Invoke(this);
-        GameScene.Register(Host.Engine);
+        Host.Engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
         Host.Engine.Scenes.LoadScene(GameScene.SceneName);
         Host.Frame();
         Controller = GameController.Instance;
