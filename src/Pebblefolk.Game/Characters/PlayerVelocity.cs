@@ -3,6 +3,6 @@ using Pebblefolk.Engine.Scene;
 namespace Pebblefolk.Game.Characters;
 
 /// <summary>The fighter's own velocity integrator on the game clock; every push on a fighter goes through it.</summary>
-public class PlayerVelocity : Component
+public partial class PlayerVelocity : Component
 {
 }
