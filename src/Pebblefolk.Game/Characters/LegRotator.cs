@@ -1,8 +1,48 @@
+using System.Numerics;
+using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Characters;
 
-/// <summary>Tilts the legs with the fighter's motion.</summary>
+/// <summary>
+/// Turns the legs to face the running direction: toward no turn while moving left, toward a half turn about the
+/// vertical axis (a mirror) while moving right, faster the faster the fighter runs (up to 1 unit per second).
+/// </summary>
 public class LegRotator : Component
 {
+    /// <summary>Turning rate at full speed, per second.</summary>
+    public const float TurnRate = 15f;
+
+    /// <summary>Local Euler angles facing right, degrees.</summary>
+    public static readonly Vector3 FacingRight = new(0f, 180f, 0f);
+
+    public PlayerVelocity? rig;
+
+    // Kept here rather than read back: read-back angles wrap at 360 and could turn the long way round.
+    private Vector3 angles;
+
+    protected override void Awake()
+    {
+        rig ??= GetComponentInParent<PlayerVelocity>();
+        angles = Transform.LocalEulerAngles;
+    }
+
+    protected override void Update()
+    {
+        if (rig == null)
+        {
+            return;
+        }
+
+        var vx = rig.velocity.X;
+        var t = MathUtil.Clamp01(MathF.Min(MathF.Abs(vx), 1f) * TimeHandler.deltaTime * TurnRate);
+        if (t <= 0f)
+        {
+            return;
+        }
+
+        angles = Vector3.Lerp(angles, vx < 0f ? Vector3.Zero : FacingRight, t);
+        Transform.LocalEulerAngles = angles;
+    }
 }
