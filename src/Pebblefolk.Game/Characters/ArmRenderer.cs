@@ -23,6 +23,9 @@ public class ArmRenderer : Component
     /// <summary>An optional wider line drawn just under <see cref="line"/> through the same points: the limb's outline.</summary>
     public LineRenderer? outline;
 
+    /// <summary>Width of the arm at the fighter's scale 1, units; lines do not follow their object's scale, so the arm scales it itself.</summary>
+    public float width = LegRenderer.BaseWidth;
+
     /// <summary>How far the outline shows on each side of the arm, units.</summary>
     public float outlineWidth;
 
@@ -38,16 +41,6 @@ public class ArmRenderer : Component
 
     /// <summary>Colours the whole arm (the skin's parts colour); the outline keeps its own colour.</summary>
     public void SetColor(Color color) => line?.SetColor(color);
-
-    /// <summary>Sets the arm's width, units.</summary>
-    public void SetWidth(float width)
-    {
-        if (line != null)
-        {
-            line.StartWidth = width;
-            line.EndWidth = width;
-        }
-    }
 
     protected override void Start()
     {
@@ -66,11 +59,13 @@ public class ArmRenderer : Component
             return;
         }
 
+        var scale = data != null ? MathF.Abs(data.Transform.LossyScale.X) : 1f;
+        line.StartWidth = width * scale;
+        line.EndWidth = width * scale;
         var s = start.Position;
         var e = end.Position;
         if (elbowSag > 0f)
         {
-            var scale = data != null ? MathF.Abs(data.Transform.LossyScale.X) : 1f;
             mid.Position = ((s + e) * 0.5f) - new Vector3(0f, elbowSag * scale, 0f);
         }
 

@@ -18,19 +18,11 @@ public partial class BaseCharacter
 
     public bool isWallGrab;
     public bool isGrounded = true;
-    public bool isPlaying;
 
     /// <summary>Seconds since the last jump.</summary>
     public float sinceJump = 1f;
 
-    public float sinceGrounded;
-
-    /// <summary>The child marked with <see cref="HandPos"/>.</summary>
-    public GameObject? hand;
-
-    public PlayerVelocity? playerVel;
     public PlayerMovement? movement;
-    public Holding? holding;
 
     /// <summary>A menu display figure: no movement force, no steering, no aiming.</summary>
     public bool UI;
@@ -43,6 +35,5 @@ public partial class BaseCharacter
     {
         groundPos = pos;
         isGrounded = true;
-        sinceGrounded = 0f;
     }
 }

@@ -37,9 +37,6 @@ public class Holding : Component
     private BaseCharacter? data;
     private bool hasSpawnedGun;
 
-    /// <summary>The hand the held object is pulled to, or null when the fighter has none.</summary>
-    public GameObject? HandObject => handPos;
-
     protected override void Awake()
     {
         data = GetComponent<BaseCharacter>();
@@ -127,7 +124,7 @@ public class Holding : Component
         var others = 0;
         foreach (var w in weapons)
         {
-            if (w != holdableTemplate)
+            if (w != null && w != holdableTemplate)
             {
                 others++;
             }
@@ -138,7 +135,7 @@ public class Holding : Component
             var pick = Engine.Random.Range(0, others);
             foreach (var w in weapons)
             {
-                if (w != holdableTemplate && pick-- == 0)
+                if (w != null && w != holdableTemplate && pick-- == 0)
                 {
                     holdableTemplate = w;
                     break;

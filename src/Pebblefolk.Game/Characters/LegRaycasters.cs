@@ -85,7 +85,7 @@ public class LegRaycasters : Component
             }
         }
 
-        var scale = data.Transform.LossyScale.X;
+        var scale = MathF.Abs(data.Transform.LossyScale.X);
         var physics = Engine.Physics;
         foreach (var hip in legCastPositions)
         {

@@ -50,7 +50,7 @@ public class RunSmoke : Component
         data ??= GetComponentInParent<BaseCharacter>();
     }
 
-    protected override void Start() => rig = data?.playerVel ?? GetComponentInParent<PlayerVelocity>();
+    protected override void Start() => rig = GetComponentInParent<PlayerVelocity>();
 
     protected override void Update()
     {

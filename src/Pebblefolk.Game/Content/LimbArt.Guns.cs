@@ -27,6 +27,8 @@ public static partial class LimbArt
     private static readonly Color Ice = Color.FromHex("aee8ff");
     private static readonly Color IceDeep = Color.FromHex("4fb3e8");
     private static readonly Color Storm = Color.FromHex("ffe14d");
+    private static readonly Color Olive = Color.FromHex("5f7a43");
+    private static readonly Color Plum = Color.FromHex("6c3f99");
 
     /// <summary>The picture of gun <paramref name="weaponId"/> (weapon-id order); ids past the list get the pistol.</summary>
     public static Sprite GunSprite(int weaponId)
@@ -166,7 +168,7 @@ public static partial class LimbArt
     private static void PaintRocketPod(GunPainter p)
     {
         Grip(p, MetalDark, 0.02f, 0.18f);
-        p.Box(Lime.WithAlpha(1f) * new Color(0.55f, 0.7f, 0.45f), -0.5f, -0.04f, 0.86f, 0.3f, 0.06f);
+        p.Box(Olive, -0.5f, -0.04f, 0.86f, 0.3f, 0.06f);
         p.Box(MetalDark, -0.56f, -0.08f, -0.44f, 0.34f, 0.03f);
         p.Box(MetalDark, 0.82f, -0.08f, 0.94f, 0.34f, 0.03f);
         p.Poly(RocketRed, new(0.94f, 0.02f), new(1.06f, 0.13f), new(0.94f, 0.24f));
@@ -185,7 +187,7 @@ public static partial class LimbArt
     private static void PaintStormBlaster(GunPainter p)
     {
         Grip(p, MetalDark, -0.04f, 0.12f);
-        p.Box(Violet * new Color(0.7f, 0.6f, 0.9f), -0.34f, -0.08f, 0.62f, 0.24f, 0.08f);
+        p.Box(Plum, -0.34f, -0.08f, 0.62f, 0.24f, 0.08f);
         p.Poly(MetalDark, new(0.58f, -0.06f), new(0.9f, -0.14f), new(0.9f, 0.3f), new(0.58f, 0.22f));
         p.Poly(Storm, new(-0.14f, 0.2f), new(0.08f, 0.08f), new(0.02f, 0.06f), new(0.2f, -0.04f), new(-0.04f, 0.1f), new(0.02f, 0.12f));
     }

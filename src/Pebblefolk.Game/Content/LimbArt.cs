@@ -330,6 +330,7 @@ public static partial class LimbArt
             r.outline = outline;
             r.outlineWidth = LimbOutline;
             r.elbowSag = ElbowSag;
+            r.width = LimbWidth;
         });
         var move = shoulder.AddComponent<IKArmMove>(m => m.target = hand);
         return (move, drawing, hand);

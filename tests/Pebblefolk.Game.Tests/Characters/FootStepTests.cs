@@ -89,6 +89,22 @@ public sealed class FootStepTests
         Assert.Equal(before.X + 0.1f, f.Legs.LeftLeg.FootPosition.X, 0.0005f);
     }
 
+    [Theory]
+    [InlineData(-6f, true)]
+    [InlineData(-5f, false)]
+    [InlineData(0f, false)]
+    public void Running_faster_than_5_throws_dust_in_pairs(float speed, bool expectDust)
+    {
+        var f = Walker(speed);
+        var dust = f.Legs.Dust.part!;
+
+        f.Host.RunSeconds(0.2f);
+
+        Assert.Equal(expectDust, dust.ParticleCount > 0);
+        Assert.Equal(0, dust.ParticleCount % 2);
+        Assert.InRange(dust.ParticleCount, 0, 12);
+    }
+
     private static LimbFixture Walker(float speed)
     {
         var f = new LimbFixture();

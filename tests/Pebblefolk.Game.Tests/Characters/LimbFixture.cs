@@ -34,7 +34,6 @@ public sealed class LimbFixture
         Data = Fighter.AddComponent<Player>();
         Velocity = Fighter.AddComponent<PlayerVelocity>();
         Movement = Fighter.AddComponent<PlayerMovement>();
-        Data.playerVel = Velocity;
         Data.movement = Movement;
         Body = Fighter.AddComponent<TestBody>(b => b.data = Data);
         Fighter.AddComponent<CapsuleCollider2D>().Size = new Vector2(1f, 1f);
@@ -43,8 +42,6 @@ public sealed class LimbFixture
         body.PushesDynamicBodies = false;
 
         Arms = LimbArt.AddArms(Fighter, LimbArt.DefaultPartsColor);
-        Data.holding = Arms.Holding;
-        Data.hand = Arms.Hand.GameObject;
         Legs = LimbArt.AddLegs(Fighter, GroundMask, LimbArt.DefaultPartsColor);
         if (withGun)
         {
@@ -104,7 +101,7 @@ public sealed class TestBody : Component
 
     protected override void FixedUpdate()
     {
-        var v = data.playerVel!;
+        var v = data.GetComponent<PlayerVelocity>()!;
         var h = Engine.Time.FixedDeltaTime * TimeHandler.timeScale;
         if (!falls)
         {
