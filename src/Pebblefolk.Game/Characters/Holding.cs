@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblefolk.Engine.Mathematics;
+using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
@@ -32,6 +33,12 @@ public class Holding : Component
     /// <summary>The weapon template <see cref="SpawnGun"/> copies.</summary>
     public Holdable? holdableTemplate;
 
+    /// <summary>
+    /// Sorting layer every picture of a spawned gun draws in: the holder's own, so that fighters standing in front of
+    /// one another draw whole, each with its gun, rather than interleaved part by part.
+    /// </summary>
+    public int gunSortingLayer;
+
     private GameObject? handPos;
     private PlayerVelocity? rig;
     private BaseCharacter? data;
@@ -63,6 +70,11 @@ public class Holding : Component
         holdable = Instantiate(holdableTemplate, Transform.Position, Quaternion.Identity);
         holdable.holder = data;
         hasSpawnedGun = true;
+        foreach (var picture in holdable.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            picture.SortingLayer = gunSortingLayer;
+        }
+
         rig = GetComponent<PlayerVelocity>();
     }
 

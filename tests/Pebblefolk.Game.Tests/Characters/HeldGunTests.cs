@@ -63,7 +63,7 @@ public sealed class HeldGunTests
     }
 
     [Fact]
-    public void Respawning_replaces_the_held_copy_and_leaves_the_template_alone()
+    public void Respawning_replaces_the_held_copy_in_the_holders_sorting_layer_and_leaves_the_template_alone()
     {
         var f = new LimbFixture(withGun: false);
         var template = LimbArt.CreateHoldableTemplate("gun", LimbArt.GunSprite(1));
@@ -73,10 +73,13 @@ public sealed class HeldGunTests
         holding.SpawnGun();
         var first = holding.holdable!;
         f.Host.Frame();
+        LimbArt.SetSortingLayer(f.Fighter, 3);
         holding.SpawnGun();
         f.Host.Frame();
 
         Assert.NotSame(first, holding.holdable);
+        Assert.Equal(3, holding.holdable!.GetComponentInChildren<SpriteRenderer>()!.SortingLayer);
+        Assert.All(f.Fighter.GetComponentsInChildren<Renderer>(), r => Assert.Equal(3, r.SortingLayer));
         Assert.False(Component.Exists(first));
         Assert.True(Component.Exists(holding.holdable));
         Assert.Same(f.Data, holding.holdable!.holder);
