@@ -42,6 +42,10 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     private readonly (Vector2 Min, Vector2 Max)[] _clips = new (Vector2, Vector2)[MaxClipDepth];
     private int[] _codepoints = new int[256];
     private int _clipDepth;
+    private uint _sentColor;
+
+    /// <summary>False until this backend has set rlgl's vertex colour, and again after raylib drew text (which sets its own).</summary>
+    private bool _colorSent;
     private float _scale = 1f;
     private Vector2 _offset;
     private string? _pendingScreenshot;
@@ -67,6 +71,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         var (w, h) = WindowSize;
         (_scale, _offset) = Canvas.Fit(w, h);
         _clipDepth = 0;
+        _colorSent = false;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.Black);
@@ -208,6 +213,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
                 if (i > lineStart)
                 {
                     Raylib.DrawTextCodepoints(_font, cps + lineStart, i - lineStart, new Vector2(position.X, y), size, spacing, tint);
+                    _colorSent = false;
                 }
 
                 y += size;
@@ -426,8 +432,15 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         return count;
     }
 
-    /// <summary>One triangle into the open batch, reordered if needed so raylib's back-face culling keeps it.</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RaylibColor ca, RaylibColor cb, RaylibColor cc)
+    /// <summary>When set, every triangle sent to raylib is also kept here (the draw benchmark replays them).</summary>
+    internal TriangleRecording? Recording { get; set; }
+
+    /// <summary>
+    /// One triangle into the open batch, reordered if needed so raylib's back-face culling keeps it. rlgl starts a
+    /// new batch by itself between whole triangles when the current one is full, and keeps the colour of the last
+    /// colour call for every vertex after it, so a colour is only sent when it changes.
+    /// </summary>
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, RaylibColor ca, RaylibColor cb, RaylibColor cc)
     {
         // raylib culls clockwise faces; with y down, a positive cross product is clockwise on screen.
         var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
@@ -437,13 +450,26 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             (cb, cc) = (cc, cb);
         }
 
-        Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Recording?.Add(a, b, c, ca, cb, cc);
+        SetColor(ca);
         Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        SetColor(cb);
         Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
+        SetColor(cc);
         Rlgl.Vertex2f(c.X, c.Y);
+    }
+
+    private void SetColor(RaylibColor color)
+    {
+        var packed = (uint)(color.R | (color.G << 8) | (color.B << 16) | (color.A << 24));
+        if (_colorSent && packed == _sentColor)
+        {
+            return;
+        }
+
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        _sentColor = packed;
+        _colorSent = true;
     }
 
     private void Fan(Vector2 center, float radius, RaylibColor color)
@@ -514,5 +540,24 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         var (r, g, b, a) = color.ToBytes();
         return new RaylibColor(r, g, b, a);
+    }
+}
+
+/// <summary>Triangles as the backend sent them to raylib: three vertices and three colours each, in canvas pixels.</summary>
+internal sealed class TriangleRecording
+{
+    public List<Vector2> Vertices { get; } = [];
+    public List<RaylibColor> Colors { get; } = [];
+
+    public int TriangleCount => Vertices.Count / 3;
+
+    public void Add(Vector2 a, Vector2 b, Vector2 c, RaylibColor ca, RaylibColor cb, RaylibColor cc)
+    {
+        Vertices.Add(a);
+        Vertices.Add(b);
+        Vertices.Add(c);
+        Colors.Add(ca);
+        Colors.Add(cb);
+        Colors.Add(cc);
     }
 }
