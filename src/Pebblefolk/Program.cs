@@ -42,6 +42,11 @@ internal static class Program
 
         try
         {
+            if (options.BenchDraw)
+            {
+                return DrawBenchmark.Run(options, Console.Out, Console.Error);
+            }
+
             return options.Headless
                 ? HeadlessRunner.Run(options, dataDir, loop, Console.Out, Console.Error)
                 : WindowHost.Run(options, dataDir, loop, Console.Out, Console.Error);

@@ -124,6 +124,25 @@ public sealed class WindowTests : IDisposable
         Assert.True(CountNear(png, 1100, 900, 1400, 1000, (0x8f, 0xe3, 0xf0)) == 0, "Path colour on the ground, where no path goes.");
     }
 
+    [XvfbFact]
+    public void The_draw_benchmark_prints_one_json_line_with_its_figures()
+    {
+        var run = PebblefolkProcess.Run(["--bench-draw", "--frames", "12", "--data-dir", _data.Path], underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var json = JsonDocument.Parse(Assert.Single(run.StdOutLines));
+        var root = json.RootElement;
+        foreach (var name in (string[])["engineMsPerFrame", "bareMsPerFrame", "ratio"])
+        {
+            Assert.True(root.GetProperty(name).GetDouble() > 0, $"{name} is not positive: {root}");
+        }
+
+        Assert.True(root.GetProperty("allocBytesPerFrame").GetDouble() >= 0, root.ToString());
+
+        // 300 sprites, 100 trails and 2,000 particles make tens of thousands of triangles.
+        Assert.True(root.GetProperty("trianglesPerFrame").GetInt32() > 20000, root.ToString());
+    }
+
     private static int CanvasX(float x) => (int)(x * Scale);
 
     private static int CanvasY(float y) => (int)(BarHeight + (y * Scale));
