@@ -107,13 +107,13 @@ internal static class DemoExhibits
         ps.MaxParticles = 200;
         ps.Shape = ParticleShape.Circle;
         ps.ShapeRadius = 0.25f;
-        ps.StartSpeed = new MinMaxCurve(1.5f, 4.2f);
-        ps.StartLifetime = new MinMaxCurve(0.9f, 1.5f);
+        ps.StartSpeed = new MinMaxCurve(1f, 2.4f);
+        ps.StartLifetime = new MinMaxCurve(0.7f, 1.1f);
         ps.StartSize = new MinMaxCurve(0.22f, 0.42f);
         ps.StartRotation = new MinMaxCurve(0f, 90f);
         ps.AngularVelocity = 220f;
         ps.StartColor = new MinMaxGradient(DemoPalette.Gold, DemoPalette.Orange);
-        ps.GravityModifier = 0.3f;
+        ps.GravityModifier = 0.25f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.ColorOverLifetime = new Gradient(
             [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],

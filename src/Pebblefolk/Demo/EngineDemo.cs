@@ -76,14 +76,14 @@ internal static class EngineDemo
         world.Motion = new DemoPhysicsStandIn(world.Shapes, world.Ball);
 
         DemoExhibits.BuildGallery();
-        DemoExhibits.BuildBurst(new Vector3(-3.6f, 4.3f, 0f));
+        DemoExhibits.BuildBurst(new Vector3(-3.6f, 4.1f, 0f));
         DemoExhibits.BuildWave(new Vector2(-0.6f, 4.2f), new Vector2(6.8f, 4.2f));
         DemoExhibits.BuildComet(new Vector2(11f, 4.2f));
         DemoExhibits.BuildPath(world, new Vector2(-5.3f, -5f), new Vector2(10.6f, 0.9f));
         DemoExhibits.BuildRunner(7.6f, 16.2f, -7f);
         DemoExhibits.BuildCaptions(
             ("sprite recipes: polygons, gradients, outlines", new Vector2(4.45f, 5.95f)),
-            ("particle bursts", new Vector2(-3.6f, 1.4f)),
+            ("particle bursts", new Vector2(-3.6f, 1.1f)),
             ("line renderer", new Vector2(3.1f, 3.1f)),
             ("trail renderer", new Vector2(11f, 2.55f)),
             ("A* path", new Vector2(-5.3f, -5.85f)));
