@@ -156,7 +156,12 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             return;
         }
 
+        // Each bend gets a round join over its outer wedge only: the segments already overlap on the inner side,
+        // and a whole disc at every point would darken a translucent line in beads. An open line's ends stay square.
         var segments = closed && n > 2 ? n : n - 1;
+        var previous = Vector2.Zero;
+        var first = Vector2.Zero;
+        var firstIndex = -1;
         for (var i = 0; i < segments; i++)
         {
             var j = (i + 1) % n;
@@ -170,20 +175,29 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             }
 
             var normal = new Vector2(-along.Y, along.X) / length;
-            var na = normal * (WidthAt(widths, i) * 0.5f);
+            var halfA = WidthAt(widths, i) * 0.5f;
+            var na = normal * halfA;
             var nb = normal * (WidthAt(widths, j) * 0.5f);
             var ca = ColorAt(colors, i);
             var cb = ColorAt(colors, j);
             Triangle(a + na, a - na, b - nb, ca, ca, cb);
             Triangle(a + na, b - nb, b + nb, ca, cb, cb);
+            if (firstIndex < 0)
+            {
+                first = normal;
+                firstIndex = i;
+            }
+            else
+            {
+                Join(a, previous, normal, halfA, ca);
+            }
+
+            previous = normal;
         }
 
-        // Round joins fill the wedges between segments; an open line's two ends stay square.
-        var first = closed && n > 2 ? 0 : 1;
-        var last = closed && n > 2 ? n - 1 : n - 2;
-        for (var i = first; i <= last; i++)
+        if (closed && n > 2 && firstIndex >= 0)
         {
-            Fan(points[i], WidthAt(widths, i) * 0.5f, ColorAt(colors, i));
+            Join(points[firstIndex], previous, first, WidthAt(widths, firstIndex) * 0.5f, ColorAt(colors, firstIndex));
         }
 
         Rlgl.End();
@@ -472,6 +486,37 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         _colorSent = true;
     }
 
+    /// <summary>
+    /// The round wedge on the outer side of a bend at <paramref name="at"/> between a segment with unit normal
+    /// <paramref name="from"/> and the next with <paramref name="to"/>, as a fan over the turned angle.
+    /// </summary>
+    private void Join(Vector2 at, Vector2 from, Vector2 to, float radius, RaylibColor color)
+    {
+        var turn = (from.X * to.Y) - (from.Y * to.X);
+        var cos = Math.Clamp(Vector2.Dot(from, to), -1f, 1f);
+        if (radius <= 0f || (MathF.Abs(turn) < 1e-6f && cos > 0f))
+        {
+            return;
+        }
+
+        // The outer side is the one the normals swing away from; the fan turns from one side edge to the other.
+        var side = turn < 0f ? 1f : -1f;
+        var angle = MathF.Acos(cos) * (turn < 0f ? -1f : 1f);
+        var steps = Math.Max(1, (int)MathF.Ceiling(CircleSegments(radius) * MathF.Abs(angle) / MathF.Tau));
+        var start = from * side;
+        var last = at + (start * radius);
+        for (var k = 1; k <= steps; k++)
+        {
+            var (sin, c) = MathF.SinCos(angle * k / steps);
+            var next = at + (new Vector2((start.X * c) - (start.Y * sin), (start.X * sin) + (start.Y * c)) * radius);
+            Triangle(at, last, next, color, color, color);
+            last = next;
+        }
+    }
+
+    private int CircleSegments(float radius) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.Tau * radius * _scale / CircleSegmentPixels), MinCircleSegments, MaxCircleSegments);
+
     private void Fan(Vector2 center, float radius, RaylibColor color)
     {
         if (radius <= 0f)
@@ -479,8 +524,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             return;
         }
 
-        var screenCircumference = MathF.Tau * radius * _scale;
-        var segments = Math.Clamp((int)MathF.Ceiling(screenCircumference / CircleSegmentPixels), MinCircleSegments, MaxCircleSegments);
+        var segments = CircleSegments(radius);
         var step = MathF.Tau / segments;
         var previous = center + new Vector2(radius, 0f);
         for (var i = 1; i <= segments; i++)
