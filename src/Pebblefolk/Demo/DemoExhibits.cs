@@ -22,7 +22,7 @@ internal static class DemoExhibits
     private const float ShapeOutline = 0.08f;
     private const float ShadowDrop = 1.15f;
 
-    /// <summary>Canvas x of the gallery's first and last shape centres.</summary>
+    /// <summary>Canvas x of the gallery's first shape centre, and the canvas pixels between neighbours.</summary>
     private const float GalleryFirstCanvasX = 700f;
 
     private const float GalleryStepCanvasX = 200f;
@@ -303,8 +303,13 @@ internal sealed class DemoWave : Component
     /// <summary>Vibrations per second.</summary>
     private const float Frequency = 0.8f;
 
-    /// <summary>Half-wavelengths between the posts of the second harmonic, mixed in for a livelier shape.</summary>
+    /// <summary>Half-wavelengths between the posts of the overtone mixed in for a livelier shape.</summary>
     private const float Overtone = 3f;
+
+    /// <summary>The overtone's share of the displacement, and how much faster than the fundamental it beats.</summary>
+    private const float OvertoneShare = 0.35f;
+
+    private const float OvertoneRate = 1.7f;
 
     private readonly Vector3[] _points = new Vector3[PointCount];
     private LineRenderer _line = null!;
@@ -322,7 +327,7 @@ internal sealed class DemoWave : Component
         for (var i = 0; i < PointCount; i++)
         {
             var u = i / (float)(PointCount - 1);
-            var offset = (MathF.Sin(MathF.PI * u) * MathF.Cos(t)) + (0.35f * MathF.Sin(Overtone * MathF.PI * u) * MathF.Sin(1.7f * t));
+            var offset = (MathF.Sin(MathF.PI * u) * MathF.Cos(t)) + (OvertoneShare * MathF.Sin(Overtone * MathF.PI * u) * MathF.Sin(OvertoneRate * t));
             var p = From + (along * u) + (normal * (Amplitude * offset));
             _points[i] = new Vector3(p, 0f);
         }
@@ -364,6 +369,9 @@ internal sealed class DemoRunner : Component
 
     private const float TurnCost = 0.3f;
 
+    /// <summary>Turning never drains the bar below this, so it always shows some fill.</summary>
+    private const float MinStamina = 0.1f;
+
     /// <summary>Stamina regained per second.</summary>
     private const float Regain = 0.09f;
 
@@ -386,7 +394,7 @@ internal sealed class DemoRunner : Component
         {
             p.X = Math.Clamp(p.X, MinX, MaxX);
             _direction = -_direction;
-            _stamina = MathF.Max(0.1f, _stamina - TurnCost);
+            _stamina = MathF.Max(MinStamina, _stamina - TurnCost);
         }
 
         _stamina = MathF.Min(1f, _stamina + (Regain * dt));

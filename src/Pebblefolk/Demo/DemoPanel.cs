@@ -14,8 +14,8 @@ namespace Pebblefolk.Demo;
 /// </summary>
 internal static class DemoPanel
 {
-    public static readonly Vector2 Position = new(40f, 40f);
-    public static readonly Vector2 Size = new(520f, 1000f);
+    private static readonly Vector2 Position = new(40f, 40f);
+    private static readonly Vector2 Size = new(520f, 1000f);
 
     private const float Pad = 28f;
     private const float InnerWidth = 464f;
@@ -26,10 +26,10 @@ internal static class DemoPanel
     private const float ListTop = 540f;
     private const float ListHeight = 396f;
 
-    public const float BarTop = 298f;
-    public const float BarHeight = 30f;
-    public const float ButtonTop = 360f;
-    public const float ButtonHeight = 76f;
+    private const float BarTop = 298f;
+    private const float BarHeight = 30f;
+    private const float ButtonTop = 360f;
+    private const float ButtonHeight = 76f;
 
     private const float ChargeLow = 0.12f;
     private const float ChargeSeconds = 2.6f;
@@ -249,7 +249,7 @@ internal sealed class DemoChimeButton : Component
         Transform.LocalScale = Vector3.One;
         _punch = Tween.Scale(Transform, PunchScale, PunchSeconds).From(Vector3.One).SetCurve(PunchCurve);
         _audio.PlayOneShot(_chime, ChimeVolume);
-        CountLabel.SetFormat("Pressed {0} times", Clicks);
+        CountLabel.SetFormat("Chimes played: {0}", Clicks);
     }
 }
 

@@ -35,6 +35,9 @@ internal static class EngineDemo
     private const float HighlightWidth = 0.1f;
     private const float GroundEdgeHeight = 0.22f;
     private const float LedgeEdgeHeight = 0.12f;
+
+    /// <summary>How far the ledge's light top edge sits below its top, inside the outline.</summary>
+    private const float LedgeEdgeInset = 0.04f;
     private const float BallOutlineWidth = 0.07f;
 
     /// <summary>How much darker a box's outline is than its face.</summary>
@@ -107,7 +110,7 @@ internal static class EngineDemo
         var sprite = Sprite.Compose(
             "ledge",
             SpriteLayer.Fill(Shape.RoundedRect(Vector2.Zero, size, BlockCornerRadius), DemoPalette.Ledge),
-            SpriteLayer.Fill(Shape.RoundedRect(new Vector2(0f, halfSize.Y - (LedgeEdgeHeight * 0.5f) - 0.04f), new Vector2(size.X - (2f * BlockCornerRadius), LedgeEdgeHeight), LedgeEdgeHeight * 0.5f), DemoPalette.LedgeEdge),
+            SpriteLayer.Fill(Shape.RoundedRect(new Vector2(0f, halfSize.Y - (LedgeEdgeHeight * 0.5f) - LedgeEdgeInset), new Vector2(size.X - (2f * BlockCornerRadius), LedgeEdgeHeight), LedgeEdgeHeight * 0.5f), DemoPalette.LedgeEdge),
             SpriteLayer.Stroke(Shape.RoundedRect(Vector2.Zero, size, BlockCornerRadius), BoxOutlineWidth, DemoPalette.Ink.WithAlpha(0.6f)));
         return Block(name, center, halfSize, sprite, isStatic: true, BlockCornerRadius);
     }
