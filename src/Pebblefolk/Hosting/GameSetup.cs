@@ -1,17 +1,44 @@
 using Pebblefolk.Demo;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Diagnostics;
+using Pebblefolk.Engine.Input;
+using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Storage;
+using Pebblefolk.Engine.Ui;
+using Pebblefolk.Engine.Ui.Hud;
 
 namespace Pebblefolk.Hosting;
 
 /// <summary>What both hosts do to a fresh engine before its first frame.</summary>
 internal static class GameSetup
 {
+    /// <summary>The canvas colour while no camera is enabled (menus over no world); the letterbox bars stay black.</summary>
+    public static readonly Color ClearColor = new(0.08f, 0.09f, 0.11f);
+
     /// <summary>
-    /// Registers the launch options, the frame renderer, the debug overlay and every scene, and routes the engine
-    /// log to stderr (stdout is kept for --stats). Returns the overlay so the host can toggle it.
+    /// Opens the settings file in the data directory. A file that cannot be read is moved aside by the store, which
+    /// says so in one line on <paramref name="error"/>; a file that cannot be opened or created at all is reported in
+    /// one line and null is returned (the run cannot go on without its settings).
     /// </summary>
-    public static DebugOverlay Configure(GameEngine engine, LaunchOptions options, FrameLoop loop, FrameRenderer renderer)
+    public static SqliteSettingsStore? OpenSettings(string dataDir, TextWriter error)
+    {
+        try
+        {
+            return SqliteSettingsStore.Open(dataDir, () => DateTime.Now, line => error.WriteLine($"pebblefolk: {line}"));
+        }
+        catch (StorageException ex)
+        {
+            error.WriteLine($"pebblefolk: {ex.Message.ReplaceLineEndings(" ")}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Routes the engine log to stderr (stdout is kept for --stats), registers the launch options, the settings store
+    /// and the input actions over it, the render passes (world, HUD, menu UI, debug overlay) and every scene. Runs
+    /// before any scene is built. Returns the overlay so the host can toggle it.
+    /// </summary>
+    public static DebugOverlay Configure(GameEngine engine, LaunchOptions options, FrameLoop loop, ISettingsStore settings)
     {
         engine.Log.Sink = static (level, line) => Console.Error.WriteLine(level switch
         {
@@ -20,9 +47,18 @@ internal static class GameSetup
             _ => line,
         });
         engine.SetService(options);
-        engine.SetService(renderer);
+        engine.SetService(settings);
+        _ = InputActions.For(engine);
+
+        var render = RenderSystem.Of(engine);
+        render.ClearColor = ClearColor;
+
+        // World canvases (bars over fighters) follow the main camera; without one, the default 20-unit view.
+        render.AddPass(new HudRenderPass(engine, world => render.MainCamera is { } camera ? camera.WorldToCanvas(world) : HudProjection.ToCanvas(world)));
+        render.AddPass(new UiRenderPass(engine));
         var overlay = new DebugOverlay(engine, loop);
-        renderer.Add(overlay);
+        render.AddPass(overlay);
+
         EngineDemo.Register(engine);
         BackendCheck.Register(engine);
         Pebblefolk.Game.Content.Maps.MapPreview.Register(engine);

@@ -28,6 +28,9 @@ internal sealed class LaunchOptions
     /// <summary>A game mode name handed on to the game unchanged; null when not given.</summary>
     public string? Mode { get; init; }
 
+    /// <summary>--bench-draw: run the draw benchmark instead of the game (--frames is then the frames measured per loop).</summary>
+    public bool BenchDraw { get; init; }
+
     /// <summary>The arguments as given, for crash reports.</summary>
     public IReadOnlyList<string> RawArguments { get; init; } = [];
 }
