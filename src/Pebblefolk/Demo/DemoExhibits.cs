@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblefolk.Engine.PathFinding;
+using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Rendering.Figure;
 using Pebblefolk.Engine.Scene;
@@ -471,19 +472,9 @@ internal sealed class DemoPath : Component
         _line.SetPositions(_points.AsSpan(0, count));
     }
 
-    private bool IsBlocked(Vector2 center, float radius)
-    {
-        var shapes = World.Shapes;
-        for (var i = 0; i < shapes.Count; i++)
-        {
-            if (shapes[i].Overlaps(center, radius))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    // The ball is not an obstacle: the path is drawn around the blocks and boxes only.
+    private bool IsBlocked(Vector2 center, float radius) =>
+        Physics2D.OverlapCircle(center, radius, Physics2D.AllLayers) is { } hit && hit.GetComponent<DemoBall>() == null;
 
     /// <summary>Writes the taut path, from <see cref="From"/> to <see cref="To"/>, into the point buffer; returns its length.</summary>
     private int PullTaut()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Input;
+using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
@@ -43,6 +44,9 @@ internal static class EngineDemo
     /// <summary>How much darker a box's outline is than its face.</summary>
     private const float OutlineShade = 0.62f;
 
+    /// <summary>Kilograms per box.</summary>
+    private const float BoxMass = 1f;
+
     private static readonly Color[] BoxColors = [DemoPalette.Orange, DemoPalette.Red, DemoPalette.Teal];
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(SceneName, Build);
@@ -76,7 +80,6 @@ internal static class EngineDemo
         }
 
         world.Ball = Ball();
-        world.Motion = new DemoPhysicsStandIn(world.Shapes, world.Ball);
 
         DemoExhibits.BuildGallery();
         DemoExhibits.BuildBurst(new Vector3(-3.6f, 4.1f, 0f));
@@ -130,6 +133,11 @@ internal static class EngineDemo
         var shape = go.AddComponent<DemoShape>();
         shape.HalfSize = halfSize;
         shape.IsStatic = isStatic;
+        go.AddComponent<BoxCollider2D>(c => c.Size = halfSize * 2f);
+        if (!isStatic)
+        {
+            go.AddComponent<Rigidbody2D>(b => b.Mass = BoxMass);
+        }
 
         var face = go.AddComponent<SpriteRenderer>();
         face.Sprite = sprite;
@@ -151,6 +159,11 @@ internal static class EngineDemo
         go.Transform.Position = new Vector3(BallStart, -0.1f);
         var ball = go.AddComponent<DemoBall>();
         ball.Radius = BallRadius;
+
+        // Moved by its transform, not by the solver: a kinematic body that shoves the boxes aside and reports its
+        // contacts with every block.
+        go.AddComponent<CircleCollider2D>(c => c.Radius = BallRadius);
+        go.AddComponent<Rigidbody2D>(b => b.IsKinematic = true);
 
         var trail = go.AddComponent<TrailRenderer>();
         trail.Time = 0.35f;
@@ -179,20 +192,11 @@ internal sealed class DemoShape : Component
     public Vector2 HalfSize;
     public bool IsStatic = true;
 
-    /// <summary>Metres per second, y up.</summary>
-    public Vector2 Velocity;
-
     /// <summary>The rim drawn while the ball touches this shape.</summary>
     public SpriteRenderer? Highlight;
 
     public Vector2 Center => new(Transform.Position.X, Transform.Position.Y);
 
-    /// <summary>True when a circle overlaps the box (the path's obstacle test).</summary>
-    public bool Overlaps(Vector2 center, float radius)
-    {
-        var nearest = Vector2.Clamp(center, Center - HalfSize, Center + HalfSize);
-        return Vector2.DistanceSquared(center, nearest) < radius * radius;
-    }
 }
 
 /// <summary>
@@ -206,8 +210,24 @@ internal sealed class DemoBall : Component
 
     public float Radius;
 
-    /// <summary>Shapes the ball touches this step, in the order found.</summary>
+    /// <summary>Shapes the ball touches, in the order the contacts began.</summary>
     public readonly List<DemoShape> Contacts = [];
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.GameObject.GetComponent<DemoShape>() is { } shape && !Contacts.Contains(shape))
+        {
+            Contacts.Add(shape);
+        }
+    }
+
+    protected override void OnCollisionExit2D(Collision2D collision)
+    {
+        if (collision.GameObject.GetComponent<DemoShape>() is { } shape)
+        {
+            Contacts.Remove(shape);
+        }
+    }
 
     public Vector2 Center => new(Transform.Position.X, Transform.Position.Y);
 
@@ -241,7 +261,7 @@ internal sealed class DemoBall : Component
 }
 
 /// <summary>
-/// Steps the demo's motion and shows what the ball touches: a rim on each touched shape, their names in the panel's
+/// Shows what the ball touches: a rim on each touched shape, their names in the panel's
 /// mark-up label, and a short blip on each new contact.
 /// </summary>
 internal sealed class DemoWorld : Component
@@ -261,7 +281,6 @@ internal sealed class DemoWorld : Component
 
     public readonly List<DemoShape> Shapes = [];
     public DemoBall Ball = null!;
-    public DemoPhysicsStandIn? Motion;
 
     /// <summary>The panel's label that lists the contacts.</summary>
     public UiLabel? ContactsLabel;
@@ -271,8 +290,6 @@ internal sealed class DemoWorld : Component
         _audio = AddComponent<AudioSource>();
         _blip = new SoundSynth().Make(DemoSounds.Blip());
     }
-
-    protected override void FixedUpdate() => Motion?.Step(Engine.Time.FixedDeltaTime);
 
     protected override void LateUpdate()
     {
