@@ -1,6 +1,9 @@
 using Pebblefolk.Demo;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Diagnostics;
+using Pebblefolk.Engine.Storage;
+using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Hosting;
 
@@ -9,7 +12,9 @@ internal static class GameSetup
 {
     /// <summary>
     /// Registers the launch options, the frame renderer, the debug overlay and every scene, and routes the engine
-    /// log to stderr (stdout is kept for --stats). Returns the overlay so the host can toggle it.
+    /// log to stderr (stdout is kept for --stats). Installs the profile over the settings store service (an
+    /// in-memory store when none is registered, so the store must be registered before this runs) and hands the
+    /// --mode on to the game. Returns the overlay so the host can toggle it.
     /// </summary>
     public static DebugOverlay Configure(GameEngine engine, LaunchOptions options, FrameLoop loop, FrameRenderer renderer)
     {
@@ -21,22 +26,38 @@ internal static class GameSetup
         });
         engine.SetService(options);
         engine.SetService(renderer);
+        renderer.Add(new EngineRenderPasses(engine));
         var overlay = new DebugOverlay(engine, loop);
         renderer.Add(overlay);
         EngineDemo.Register(engine);
         BackendCheck.Register(engine);
+
+        GameData.Install(engine, engine.GetService<ISettingsStore>() ?? new InMemorySettingsStore());
+        GameScenes.Register(engine);
+        if (GameScenes.TryParseMode(options.Mode, out var mode))
+        {
+            GameFollowData.Instance.playingGameMode = mode;
+        }
+
+        TestClickHook.InstallFromEnvironment(engine);
         return overlay;
     }
 
-    /// <summary>Checks the start scene exists; writes one line and returns false when it does not.</summary>
+    /// <summary>Checks the start scene exists and the mode is known; writes one line and returns false when not.</summary>
     public static bool CheckStartScene(GameEngine engine, LaunchOptions options, TextWriter error)
     {
-        if (engine.Scenes.HasScene(options.Scene))
+        if (!engine.Scenes.HasScene(options.Scene))
         {
-            return true;
+            error.WriteLine($"pebblefolk: --scene '{options.Scene}' is not a known scene");
+            return false;
         }
 
-        error.WriteLine($"pebblefolk: --scene '{options.Scene}' is not a known scene");
-        return false;
+        if (options.Mode != null && !GameScenes.TryParseMode(options.Mode, out _))
+        {
+            error.WriteLine($"pebblefolk: --mode '{options.Mode}' is not a game mode (survival, deathmatch or sandbox)");
+            return false;
+        }
+
+        return true;
     }
 }

@@ -1,9 +1,11 @@
+using Pebblefolk.Game.Content;
+
 namespace Pebblefolk.Hosting;
 
 /// <summary>What the command line asked for, after validation.</summary>
 internal sealed class LaunchOptions
 {
-    public const string DefaultScene = "engine-demo";
+    public const string DefaultScene = GameScenes.Boot;
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
@@ -25,7 +27,7 @@ internal sealed class LaunchOptions
     public bool Fullscreen { get; init; }
     public string Scene { get; init; } = DefaultScene;
 
-    /// <summary>A game mode name handed on to the game unchanged; null when not given.</summary>
+    /// <summary>The game mode to play (survival, deathmatch or sandbox, any case); null when not given.</summary>
     public string? Mode { get; init; }
 
     /// <summary>The arguments as given, for crash reports.</summary>
