@@ -1,6 +1,4 @@
 using Pebblefolk.Engine;
-using Pebblefolk.Engine.Rendering;
-using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Content;
@@ -15,7 +13,7 @@ public static class GameScenes
     public const string Menu = "menu";
     public const string Game = "game";
 
-    /// <summary>Registers the three scenes and the menu UI pass on <paramref name="engine"/>.</summary>
+    /// <summary>Registers the three scenes on <paramref name="engine"/>; the host draws their canvases with its menu UI pass.</summary>
     public static void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -26,14 +24,6 @@ public static class GameScenes
             LoadingScreen.EnsureExists();
             GameSceneFallback.Build(scene);
         });
-
-        // One menu UI pass per engine, found again as a service by anything else that needs it.
-        if (engine.GetService<UiRenderPass>() == null)
-        {
-            var pass = new UiRenderPass(engine);
-            engine.SetService(pass);
-            RenderSystem.Of(engine).AddPass(pass);
-        }
     }
 
     /// <summary>Reads a mode name as typed on a command line: survival, deathmatch or sandbox, in any case.</summary>

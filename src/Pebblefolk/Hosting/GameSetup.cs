@@ -1,7 +1,9 @@
 using Pebblefolk.Demo;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Diagnostics;
+using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Storage;
+using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Profile;
 
@@ -12,9 +14,7 @@ internal static class GameSetup
 {
     /// <summary>
     /// Registers the launch options, the frame renderer, the debug overlay and every scene, and routes the engine
-    /// log to stderr (stdout is kept for --stats). Installs the profile over the settings store service (an
-    /// in-memory store when none is registered, so the store must be registered before this runs) and hands the
-    /// --mode on to the game. Returns the overlay so the host can toggle it.
+    /// log to stderr (stdout is kept for --stats). Returns the overlay so the host can toggle it.
     /// </summary>
     public static DebugOverlay Configure(GameEngine engine, LaunchOptions options, FrameLoop loop, FrameRenderer renderer)
     {
@@ -26,12 +26,22 @@ internal static class GameSetup
         });
         engine.SetService(options);
         engine.SetService(renderer);
+        RenderSystem.Of(engine).AddPass(new UiRenderPass(engine));
         renderer.Add(new EngineRenderPasses(engine));
         var overlay = new DebugOverlay(engine, loop);
         renderer.Add(overlay);
         EngineDemo.Register(engine);
         BackendCheck.Register(engine);
+        InstallGame(engine, options);
+        return overlay;
+    }
 
+    /// <summary>
+    /// The game on this engine: its profile over the settings store service (an in-memory store when none is
+    /// registered, so the store is registered first), its scenes, the --mode and the test click hook.
+    /// </summary>
+    public static void InstallGame(GameEngine engine, LaunchOptions options)
+    {
         GameData.Install(engine, engine.GetService<ISettingsStore>() ?? new InMemorySettingsStore());
         GameScenes.Register(engine);
         if (GameScenes.TryParseMode(options.Mode, out var mode))
@@ -40,7 +50,6 @@ internal static class GameSetup
         }
 
         TestClickHook.InstallFromEnvironment(engine);
-        return overlay;
     }
 
     /// <summary>Checks the start scene exists and the mode is known; writes one line and returns false when not.</summary>

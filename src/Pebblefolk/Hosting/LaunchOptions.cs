@@ -27,7 +27,7 @@ internal sealed class LaunchOptions
     public bool Fullscreen { get; init; }
     public string Scene { get; init; } = DefaultScene;
 
-    /// <summary>The game mode to play (survival, deathmatch or sandbox, any case); null when not given.</summary>
+    /// <summary>A game mode name handed on to the game unchanged; null when not given.</summary>
     public string? Mode { get; init; }
 
     /// <summary>The arguments as given, for crash reports.</summary>
