@@ -26,6 +26,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--headless --screenshot shot.png", "--screenshot")]
     [InlineData("--headless --scene nowhere", "nowhere")]
+    [InlineData("--headless --scene game --mode duel", "duel")]
     public void A_bad_command_line_names_the_offender_on_one_line_and_exits_2(string args, string named)
     {
         var run = PebblefolkProcess.Run([.. args.Split(' '), "--data-dir", _data.Path]);
