@@ -22,6 +22,8 @@ public static class GameScenes
         engine.Scenes.Register(Game, static scene =>
         {
             LoadingScreen.EnsureExists();
+
+            // The stand-in until the match scene's own builder takes its place here.
             GameSceneFallback.Build(scene);
         });
     }

@@ -142,7 +142,7 @@ public sealed class StarfieldGraphic : IUiGraphic
         new(0.04f, 0.12f, 3f), new(0.11f, 0.41f, 2f), new(0.17f, 0.08f, 2.5f), new(0.23f, 0.63f, 2f),
         new(0.29f, 0.27f, 3.5f), new(0.36f, 0.05f, 2f), new(0.41f, 0.52f, 2.5f), new(0.47f, 0.18f, 2f),
         new(0.55f, 0.71f, 2f), new(0.58f, 0.09f, 3f), new(0.64f, 0.36f, 2f), new(0.69f, 0.14f, 2.5f),
-        new(0.74f, 0.58f, 3f), new(0.79f, 0.06f, 2f), new(0.84f, 0.31f, 2.5f), new(0.9f, 0.16f, 3.5f),
+        new(0.74f, 0.58f, 3f), new(0.79f, 0.24f, 2f), new(0.84f, 0.31f, 2.5f), new(0.91f, 0.3f, 3.5f),
         new(0.95f, 0.47f, 2f), new(0.07f, 0.77f, 2f), new(0.33f, 0.84f, 2f), new(0.86f, 0.8f, 2f),
     ];
 

@@ -24,6 +24,7 @@ public sealed class MenuController : SceneSingleton<MenuController>
         coins.currencyParent?.SetActive(true);
         coins.UpdateGoldAndText();
 
+        var follow = GameFollowData.Instance;
         var missions = DailyMission.Instance;
         if (dailyReward != null && dailyReward.CheckDaily())
         {
@@ -39,10 +40,9 @@ public sealed class MenuController : SceneSingleton<MenuController>
         else
         {
             missions.GetTodayMissions();
-            OpenEntryPanel(GameFollowData.Instance);
+            OpenEntryPanel(follow);
         }
 
-        var follow = GameFollowData.Instance;
         if (!follow.isShowAOA)
         {
             VantixBridge.Instance.ShowAppOpenAd();

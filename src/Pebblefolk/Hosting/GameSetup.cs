@@ -40,7 +40,7 @@ internal static class GameSetup
     /// The game on this engine: its profile over the settings store service (an in-memory store when none is
     /// registered, so the store is registered first), its scenes, the --mode and the test click hook.
     /// </summary>
-    public static void InstallGame(GameEngine engine, LaunchOptions options)
+    private static void InstallGame(GameEngine engine, LaunchOptions options)
     {
         GameData.Install(engine, engine.GetService<ISettingsStore>() ?? new InMemorySettingsStore());
         GameScenes.Register(engine);
