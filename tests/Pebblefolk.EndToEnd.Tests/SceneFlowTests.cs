@@ -4,8 +4,8 @@ namespace Pebblefolk.EndToEnd.Tests;
 
 /// <summary>
 /// The game's own start in the real window under Xvfb, at 1920×1080 so the canvas is seen one to one: the loading
-/// screen with its bar and tip, the menu with the three modes and the balance, and the gameplay scene after a click
-/// on Survival. The runs share one data directory, as three starts of the game on one machine.
+/// screen with its bar and tip, the menu with the three modes and the balance, and the switch to the gameplay scene
+/// after a click on Survival. The runs share one data directory, as three starts of the game on one machine.
 /// </summary>
 public sealed class SceneFlowTests : IDisposable
 {
@@ -22,6 +22,7 @@ public sealed class SceneFlowTests : IDisposable
     private const int SandboxSampleY = 762;
 
     private static readonly (int R, int G, int B) Gold = (0xff, 0xd1, 0x66);
+    private static readonly (int R, int G, int B) SkyTop = (0x14, 0x1b, 0x4d);
 
     private readonly TempDirectory _data = new();
 
@@ -68,13 +69,15 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(Count(png, 1460, 40, 1600, 100, IsLight) > 150, "No gold amount beside the coin.");
         Assert.Equal(0, Count(png, BarLeft, BarMiddleY - 4, BarRight, BarMiddleY + 4, p => Near(p, Gold, 24)));
 
-        // A click on Survival at frame 110 loads the gameplay scene behind the loading screen.
+        // A click on Survival at frame 110 loads the gameplay scene behind the loading screen, which its controller
+        // then takes down: neither the menu's sky and buttons nor the loading screen are left.
         var game = _data.File("3-game.png");
         var third = Run(230, game, "Survival@110");
         Assert.True(third.ExitCode == 0, third.ToString());
         png = Png.Read(game);
-        Assert.True(Count(png, 500, 330, 1420, 470, p => Near(p, Gold, 24)) > 10000, "The mode's name is not on the game scene.");
+        Assert.False(Near(png[4, 4], SkyTop, 12), "The menu's sky is still showing.");
         Assert.False(IsGreen(png[ButtonSampleX, SurvivalSampleY]), "The menu is still showing.");
+        Assert.Equal(0, Count(png, 400, 190, 1520, 380, p => Near(p, Gold, 24)));
         Assert.Equal(0, Count(png, BarLeft, BarMiddleY - 4, BarRight, BarMiddleY + 4, p => Near(p, Gold, 24)));
 
         // Three starts of one profile: the starting gift was paid by the first alone.

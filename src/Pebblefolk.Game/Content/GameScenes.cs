@@ -11,7 +11,7 @@ public static class GameScenes
 {
     public const string Boot = "boot";
     public const string Menu = "menu";
-    public const string Game = "game";
+    public const string Game = GameScene.SceneName;
 
     /// <summary>Registers the three scenes on <paramref name="engine"/>; the host draws their canvases with its menu UI pass.</summary>
     public static void Register(GameEngine engine)
@@ -22,9 +22,7 @@ public static class GameScenes
         engine.Scenes.Register(Game, static scene =>
         {
             LoadingScreen.EnsureExists();
-
-            // The stand-in until the match scene's own builder takes its place here.
-            GameSceneFallback.Build(scene);
+            GameScene.Build(scene);
         });
     }
 

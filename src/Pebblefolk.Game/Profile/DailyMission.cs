@@ -19,26 +19,23 @@ public enum DailyMissionType
 }
 
 /// <summary>
-/// One mission kind and its stored state for today.
-/// Stand-in: only the daily reset exists; targets, progress and rewards arrive with the daily missions.
+/// One daily mission kind.
+/// Stand-in: progress is kept in memory and cleared on a new day; stored progress, targets and rewards arrive with
+/// the daily missions.
 /// </summary>
 public sealed class DailyMissionInfo
 {
     public DailyMissionType type;
 
-    /// <summary>Forgets today's target, progress and claim.</summary>
-    public void Reset()
-    {
-        var store = GameData.Settings;
-        var name = type.ToString();
-        BoolSetting.WriteBool(store, GameDataKeys.MissionHasTargetProgressKey(name), false);
-        store.SetInt(GameDataKeys.MissionProgressKey(name), 0);
-        BoolSetting.WriteBool(store, GameDataKeys.MissionClaimedKey(name), false);
-    }
+    public int MissionProgress { get; set; }
+
+    /// <summary>Forgets today's progress.</summary>
+    public void Reset() => MissionProgress = 0;
 }
 
 /// <summary>
-/// Today's six missions, drawn from the ten kinds, for the whole run.
+/// Today's six missions, drawn from the ten kinds, for the whole run; other subsystems count progress on the entry
+/// at a mission kind's value.
 /// Stand-in: drawing and listing exist; the ten kinds' records arrive with the daily missions, so the list starts empty.
 /// </summary>
 public sealed class DailyMission : DontDestroy<DailyMission>

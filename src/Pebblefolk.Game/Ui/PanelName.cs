@@ -1,6 +1,6 @@
 namespace Pebblefolk.Game.Ui;
 
-/// <summary>The menu panels by name; a panel template is found by the enumerator's text, so the names never change.</summary>
+/// <summary>The full-screen panels, opened by name; a panel template is found by the enumerator's text.</summary>
 public enum PanelName
 {
     PanelMenu = 0,

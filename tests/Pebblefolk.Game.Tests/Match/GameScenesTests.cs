@@ -91,18 +91,4 @@ public sealed class GameScenesTests : SceneFlowFixture
         SwitchTo(scene == GameScenes.Menu ? GameScenes.Game : GameScenes.Menu);
         Assert.Single(Host.Engine.Scenes.FindObjectsOfType<Loading>());
     }
-
-    [Fact]
-    public void Escape_in_the_stand_in_match_goes_back_to_the_menu()
-    {
-        BootToMenu();
-        SwitchTo(GameScenes.Game);
-
-        Tap(Key.Escape);
-        Host.RunUntil(() => ActiveScene == GameScenes.Menu, 100);
-        Host.Frame();
-
-        Assert.True(CoinUi.Instance.currencyParent!.ActiveInHierarchy);
-        Assert.Single(Host.Engine.Scenes.FindObjectsOfType<CoinUi>());
-    }
 }

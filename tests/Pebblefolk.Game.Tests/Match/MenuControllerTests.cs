@@ -53,16 +53,13 @@ public sealed class MenuControllerTests : SceneFlowFixture
     public void On_a_new_day_the_calendar_opens_its_own_panel_and_the_missions_start_afresh(bool firstTimePlay, PanelName expected)
     {
         GameData.IsFirstTimePlay = firstTimePlay;
-        var kill = new DailyMissionInfo { type = DailyMissionType.KillEnemy };
+        var kill = new DailyMissionInfo { type = DailyMissionType.KillEnemy, MissionProgress = 7 };
         DailyMission.Instance.dailyMissionList.Add(kill);
-        Settings.SetInt("KillEnemy_Progress", 7);
-        Settings.SetInt("KillEnemy_Claimed", 1);
 
         BootToMenu();
 
         Assert.Equal(expected, UiController.Instance.currentPanelName);
-        Assert.Equal(0, Settings.GetInt("KillEnemy_Progress", -1));
-        Assert.Equal(0, Settings.GetInt("KillEnemy_Claimed", -1));
+        Assert.Equal(0, kill.MissionProgress);
         var drawn = GameDataKeys.DailyMissionId.Read(Settings).Split('-').Select(int.Parse).ToArray();
         Assert.Equal(DailyMission.MissionsPerDay, drawn.Distinct().Count());
         Assert.All(drawn, k => Assert.InRange(k, 0, 9));
@@ -74,15 +71,14 @@ public sealed class MenuControllerTests : SceneFlowFixture
     {
         ClaimToday();
         GameDataKeys.DailyMissionId.Write(Settings, "0-4-2-3-7-9");
-        var kinds = Enumerable.Range(0, 10).Select(i => new DailyMissionInfo { type = (DailyMissionType)i }).ToList();
+        var kinds = Enumerable.Range(0, 10).Select(i => new DailyMissionInfo { type = (DailyMissionType)i, MissionProgress = 7 }).ToList();
         DailyMission.Instance.dailyMissionList.AddRange(kinds);
-        Settings.SetInt("KillEnemy_Progress", 7);
 
         BootToMenu();
 
         Assert.Equal(PanelName.PanelMenu, UiController.Instance.currentPanelName);
         Assert.Equal([kinds[0], kinds[4], kinds[2], kinds[3], kinds[7], kinds[9]], DailyMission.Instance.myTodayMissions);
-        Assert.Equal(7, Settings.GetInt("KillEnemy_Progress"));
+        Assert.All(kinds, k => Assert.Equal(7, k.MissionProgress));
     }
 
     [Fact]

@@ -1,0 +1,99 @@
+using Pebblefolk.Engine;
+using Pebblefolk.Engine.Audio;
+using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Ui.Hud;
+using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Match;
+
+namespace Pebblefolk.Game.Content;
+
+/// <summary>
+/// The gameplay scene, "game": the game clock and frame timer, the camera rig, the path grid, the opponent names,
+/// the match HUD and the match controller wired to it (with the control layer's mode groups on the same object).
+/// Objects are created in that order, so the camera exists when the controller measures the screen at creation.
+/// </summary>
+public static class GameScene
+{
+    public const string SceneName = "game";
+
+    /// <summary>Builds the scene's objects; the scene manager runs their creation steps once this returns.</summary>
+    public static void Build(SceneInstance scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        EnsureHudPass(scene.Engine);
+
+        new GameObject(nameof(TimeHandler)).AddComponent<TimeHandler>();
+        new GameObject(nameof(GameTimer)).AddComponent<GameTimer>();
+        var rig = CameraRig.Create();
+        new GameObject(nameof(PathGrid)).AddComponent<PathGrid>();
+        new GameObject(nameof(FakeOnlController)).AddComponent<FakeOnlController>();
+        var hud = MatchHud.Create();
+
+        var go = new GameObject(nameof(GameController));
+        var movement = go.AddComponent<MovementController>();
+        movement.ingameUI = hud.IngameUI;
+        movement.groupSurvival = hud.GroupSurvival;
+        movement.groupDM = hud.GroupDM;
+        movement.groupSandbox = hud.GroupSandbox;
+        movement.backbutton = hud.BackButton.GameObject;
+        movement.emojibutton = hud.EmojiButton.GameObject;
+
+        var counter = go.AddComponent<AudioSource>();
+        counter.channel = AudioChannel.Sfx;
+
+        var controller = go.AddComponent<GameController>();
+        controller.countDownText = hud.CountDownText;
+        controller.counterAudio = counter;
+        controller.countClip = MatchSounds.CreateCountClip();
+        controller.fightClip = MatchSounds.CreateFightClip();
+        controller.levelFill = hud.LevelFill;
+        controller.levelText = hud.LevelText;
+        controller.mapTimerText = hud.MapTimerText;
+        controller.totalKillCountText = hud.TotalKillCountText;
+        controller.player1KillsText = hud.KillsTexts[0];
+        controller.player2KillsText = hud.KillsTexts[1];
+        controller.player3KillsText = hud.KillsTexts[2];
+        controller.killTargetText = hud.KillTargetText;
+        controller.player1Image = hud.Portraits[0];
+        controller.player2Image = hud.Portraits[1];
+        controller.player3Image = hud.Portraits[2];
+        controller.groupLevel = hud.GroupLevel;
+        controller.groupBoss = hud.GroupBoss;
+        controller.bossHPFill = hud.BossHPFill;
+        controller.bossIcon = hud.BossIcon;
+        controller.bossNameText = hud.BossNameText;
+        controller.bossHP = hud.BossHP;
+        controller.gameplayCamera = rig.gameCamera;
+        controller.gameEndRoundText = hud.MessageText;
+        controller.endRoundTextScale = hud.MessageScale;
+        controller.PlayerPickedCards = [.. hud.PickedCards];
+        controller.groupPickedCards = hud.GroupPickedCards;
+        controller.controlLeft = hud.ControlLeft;
+        controller.controlRight = hud.ControlRight;
+
+        hud.BackButton.OnClick += controller.OnBackButton;
+        hud.EmojiButton.OnClick += controller.OnEmojiButton;
+    }
+
+    /// <summary>
+    /// Gives the engine's drawing one HUD pass for good (a later scene finds it there), which places world canvases
+    /// through the main camera when there is one.
+    /// </summary>
+    public static HudRenderPass EnsureHudPass(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var system = RenderSystem.Of(engine);
+        foreach (var pass in system.Passes)
+        {
+            if (pass is HudRenderPass hud)
+            {
+                return hud;
+            }
+        }
+
+        var created = new HudRenderPass(engine, static world => OrthoCamera.Main is { } camera ? camera.WorldToCanvas(world) : HudProjection.ToCanvas(world));
+        system.AddPass(created);
+        return created;
+    }
+}

@@ -1,0 +1,765 @@
+using System.Numerics;
+using Pebblefolk.Engine.Audio;
+using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Timing;
+using Pebblefolk.Engine.Tweening;
+using Pebblefolk.Engine.Ui;
+using Pebblefolk.Game.Cards;
+using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Combat;
+using Pebblefolk.Game.Profile;
+using Pebblefolk.Game.Services;
+using Pebblefolk.Game.Ui;
+
+namespace Pebblefolk.Game.Match;
+
+/// <summary>
+/// Runs one match in the gameplay scene: the HUD of the mode, the countdown of every round, the kill scores, what a
+/// fighter's death means in each mode, round ends, the Death Match round timer with its supply box, and the Survival
+/// level points. It is created paused; a round is fought from the end of its countdown until its end sequence
+/// pauses the game again. Sequence waits are engine seconds (held at real speed by <see cref="TimeHandler"/>), so
+/// neither a slow-down nor the pause stretches them; only the Death Match timer and the path-grid rescan delay run
+/// on the game clock.
+/// </summary>
+public sealed partial class GameController : SceneSingleton<GameController>, IGamePauseSource
+{
+    /// <summary>Seconds between countdown steps, and from the last step to the opponents starting to move.</summary>
+    public const float CountdownStepSeconds = 0.5f;
+
+    /// <summary>Seconds the round-end message shows before the map leaves.</summary>
+    public const float RoundEndMessageSeconds = 1.5f;
+
+    /// <summary>Game seconds between path-grid rescans after the first one.</summary>
+    public const float ScanIntervalSeconds = 1f;
+
+    /// <summary>Death Match kills needed beyond the player's level.</summary>
+    public const int KillTargetOverLevel = 10;
+
+    /// <summary>Fighters 0, 1 and 2 have a Death Match score; fighter 3 has none.</summary>
+    public const int ScoredFighters = 3;
+
+    /// <summary>The Death Match supply box drops once this fraction of the round time is left.</summary>
+    public const float SupplyBoxTimeFraction = 0.5f;
+
+    /// <summary>Seconds the end panels wait after a match's last message.</summary>
+    public const float EndPanelDelaySeconds = 3f;
+
+    public const string SupplyBoxText = "Supply Box has arrived!";
+    public const string SandboxStartText = "Start Simulation!";
+    public const string FightText = "Fight";
+    public const string LevelFormat = "Level {0}";
+
+    // Base rounds of a Survival stage: a stage plays StageRounds[k] for the first upper bound k it does not exceed.
+    private static readonly int[] StageRoundUpperBounds = [1, 4, 8, 13, 21, 34, 55, 89];
+    private static readonly int[] StageRounds = [1, 2, 3, 4, 5, 6, 7, 8];
+    private const int TopStageRounds = 10;
+
+    // Opponent off-hand damage factor by TotalRound 0..9; every other round count gets TopAIDamageMultiplier.
+    private static readonly float[] AIDamageMultipliers = [0.6f, 0.7f, 0.8f, 0.9f, 1f, 1f, 1f, 1.05f, 1.1f, 1.15f];
+    private const float TopAIDamageMultiplier = 1.2f;
+
+    /// <summary>Half extents of the visible area in world units (z = 0), measured at creation.</summary>
+    public Vector3 screenSize;
+
+    /// <summary>While true the game clock stands still and the player's input is ignored.</summary>
+    public bool gamePaused = true;
+
+    /// <summary>True until the first round begins.</summary>
+    public bool startGame = true;
+
+    /// <summary>Countdown label; its scale tween is replayed for each text.</summary>
+    public UiLabel? countDownText;
+
+    /// <summary>Icons of the cards the player picked this match.</summary>
+    public List<IUiGraphic> cardImageList = [];
+
+    public AudioSource? inGameMusic;
+    public AudioSource? counterAudio;
+    public AudioClip? countClip;
+    public AudioClip? fightClip;
+
+    /// <summary>The card catalogue; a card id is a position in this list.</summary>
+    public List<Card> cards = [];
+
+    public List<int> playerCardsPicked = [];
+    public List<int> previousCardsAI1 = [];
+    public List<int> previousCardsAI2 = [];
+
+    public ShowDamage? showDamage;
+
+    public UiImage? levelFill;
+    public UiLabel? levelText;
+    public UiLabel? mapTimerText;
+    public UiLabel? totalKillCountText;
+    public UiLabel? player1KillsText;
+    public UiLabel? player2KillsText;
+    public UiLabel? player3KillsText;
+    public UiLabel? killTargetText;
+    public UiImage? player1Image;
+    public UiImage? player2Image;
+    public UiImage? player3Image;
+    public GameObject? groupLevel;
+    public GameObject? groupBoss;
+    public UiImage? bossHPFill;
+    public UiImage? bossIcon;
+    public UiLabel? bossNameText;
+    public UiLabel? bossHP;
+
+    /// <summary>A boss has been spawned in this match.</summary>
+    public bool isSpawnBoss;
+
+    /// <summary>Opponents killed by the player this match.</summary>
+    public int ThisMatchKillCount;
+
+    public OrthoCamera? gameplayCamera;
+
+    public SurvivalMode survivalMode = new();
+
+    public UiLabel? gameEndRoundText;
+    public TweenScale? endRoundTextScale;
+    public InputMovement? playerInput;
+
+    /// <summary>The small card icons strip.</summary>
+    public List<UiImage> PlayerPickedCards = [];
+
+    public GameObject? groupPickedCards;
+
+    /// <summary>Game seconds to the next path-grid rescan.</summary>
+    public float scanDelay = 0.2f;
+
+    /// <summary>Death Match game seconds left in the round; keeps falling below 0.</summary>
+    public float mapTimer;
+
+    /// <summary>Death Match round length, seconds.</summary>
+    public float baseMapTimer = 20f;
+
+    public GameObject? controlLeft;
+    public GameObject? controlRight;
+    public PanelEmoji? panelEmoji;
+    public Player? playertobecomeboss;
+
+    /// <summary>Death Match kills of fighters 0, 1 and 2, kept across rounds.</summary>
+    public List<int> PlayerKillScore = [0, 0, 0];
+
+    public bool callingEndGame;
+    public bool callingNextRound;
+    public bool callOverTime;
+    public bool callSpawnBox;
+
+    /// <summary>Death Match winner's fighter id; −1 until there is one.</summary>
+    public int winnerID = -1;
+
+    public List<string> victoryTextList = ["YOU WIN!", "VICTORY!", "MISSION COMPLETED!"];
+    public List<string> bossFightTextList = ["{0} IS ON THE HUNT!", "{0} COMES TO KILL YOU!"];
+    public List<string> winTextList = ["Too Easy", "REKT", "Next! Please", "Dominating", "GG EZ", "Go Go Go", "Ha ha ha"];
+    public List<string> loseTextList = ["You Noob!", "Too Hard for you", "You Failed", "Mission Failed"];
+    public List<string> nextWinTextList = ["You are leading! Keep it up!", "Good! Keep Pressure!", "Just another easy day", "Push Foward!", "You are winning"];
+    public List<string> nextLoseTextList = ["Try harder next", "Next Round", "Are they smurfing?", "You can make it! Kill them all!", "Be careful next time"];
+
+    [NotCopied]
+    private MovementController? _movement;
+
+    bool IGamePauseSource.IsGamePaused => gamePaused;
+
+    /// <summary>The mode of this match, as the menus set it before the scene was loaded.</summary>
+    private static GameMode PlayingGameMode => GameFollowData.Instance.playingGameMode;
+
+    /// <summary>Death Match kill target: the stored player level + 10.</summary>
+    public int PlayerKillCountToWinGame => GameData.PlayerLevel + KillTargetOverLevel;
+
+    /// <summary>The player's kills in the current match, stored as "KillCount".</summary>
+    public int PlayerKillCount
+    {
+        get => GameDataKeys.KillCount.Value;
+        set => GameDataKeys.KillCount.Value = value;
+    }
+
+    /// <summary>Rounds of the current Survival stage: a base by the stored stage plus the remote extra rounds.</summary>
+    public int TotalRound => StageBaseRounds(GameData.MatchLevel) + GameEventTrackerProVCL.Instance.AdditionRounds;
+
+    /// <summary>Factor on a computer opponent's off-hand damage, by <see cref="TotalRound"/>.</summary>
+    public float AIDamageMultiplier
+    {
+        get
+        {
+            var rounds = TotalRound;
+            return rounds >= 0 && rounds < AIDamageMultipliers.Length ? AIDamageMultipliers[rounds] : TopAIDamageMultiplier;
+        }
+    }
+
+    /// <summary>The base round count of a Survival stage (1 at stage 1 … 8 up to stage 89, 10 from stage 90).</summary>
+    public static int StageBaseRounds(int matchLevel)
+    {
+        for (var i = 0; i < StageRoundUpperBounds.Length; i++)
+        {
+            if (matchLevel <= StageRoundUpperBounds[i])
+            {
+                return StageRounds[i];
+            }
+        }
+
+        return TopStageRounds;
+    }
+
+    /// <summary>Starts the next round's countdown.</summary>
+    public void StartRound()
+    {
+        startGame = false;
+        StartCoroutine(StartRoundCoro());
+    }
+
+    /// <summary>
+    /// The countdown: "3", "2", "1", "Fight" at <see cref="CountdownStepSeconds"/> steps, then the round begins;
+    /// in Sandbox "Start Simulation!" at once and the round begins one step later. Other modes do nothing.
+    /// </summary>
+    public IEnumerator<Wait> StartRoundCoro()
+    {
+        var mode = PlayingGameMode;
+        if (mode is GameMode.Survival or GameMode.DeathMatch)
+        {
+            ShowPlayerPickedCards();
+            ResetRoundTimer();
+            _movement?.ShowIngameUI(true);
+            countDownText?.GameObject.SetActive(true);
+            PlayCounter(countClip);
+            ShowCountdown("3");
+            yield return Wait.Seconds(CountdownStepSeconds);
+
+            PlayCounter(countClip);
+            ShowCountdown("2");
+            PathGrid.Instance.Scan();
+            yield return Wait.Seconds(CountdownStepSeconds);
+
+            PlayCounter(countClip);
+            ShowCountdown("1");
+            ResetAllAmmo();
+            yield return Wait.Seconds(CountdownStepSeconds);
+
+            PlayCounter(fightClip);
+            ShowCountdown(FightText);
+            yield return Wait.Seconds(CountdownStepSeconds);
+
+            BeginRound();
+        }
+        else if (mode == GameMode.SandBox)
+        {
+            ResetRoundTimer();
+            _movement?.ShowIngameUI(true);
+            ResetAllAmmo();
+            PlayCounter(fightClip);
+            ShowCountdown(SandboxStartText);
+            yield return Wait.Seconds(CountdownStepSeconds);
+
+            BeginRound();
+        }
+    }
+
+    /// <summary>Lets every computer opponent act, dead or alive.</summary>
+    public void EnableAIPlayer()
+    {
+        foreach (var p in PlayerManager.Instance.players)
+        {
+            if (p.playerID != 0)
+            {
+                p.GetComponent<PlayerAI>()?.EnableMovement(true);
+            }
+        }
+    }
+
+    /// <summary>Ends the current round: the next round, the boss, or the end of the match.</summary>
+    public void NextRound()
+    {
+        ReleasePlayerInput();
+        switch (PlayingGameMode)
+        {
+            case GameMode.Survival:
+                if (survivalMode.IsCompleted())
+                {
+                    if (GameData.MatchLevel % 4 == 0 && !isSpawnBoss)
+                    {
+                        SpawnBoss();
+                        TimeHandler.instance?.DoSlowDown();
+                        return;
+                    }
+
+                    StopTheFight();
+                    StartCoroutine(EndGameCoro(true, EndPanelDelaySeconds));
+                }
+                else
+                {
+                    StartCoroutine(NextRoundCoro());
+                }
+
+                TimeHandler.instance?.DoSlowDown();
+                break;
+            case GameMode.DeathMatch:
+                StopTheFight();
+                StartCoroutine(NextRoundCoro());
+                break;
+        }
+    }
+
+    /// <summary>The round-end message, then, <see cref="RoundEndMessageSeconds"/> later, the pause and the map's exit.</summary>
+    public IEnumerator<Wait> NextRoundCoro()
+    {
+        switch (PlayingGameMode)
+        {
+            case GameMode.Survival:
+                var missions = DailyMission.Instance.dailyMissionList;
+                if ((int)DailyMissionType.WinRound < missions.Count)
+                {
+                    missions[(int)DailyMissionType.WinRound].MissionProgress += 1;
+                }
+
+                ShowEndRoundText(RandomEntry(winTextList));
+                break;
+            case GameMode.DeathMatch:
+                ShowEndRoundText(RandomEntry(IsPlayerLeading() ? nextWinTextList : nextLoseTextList));
+                break;
+            case GameMode.SandBox:
+                break;
+            default:
+                yield break;
+        }
+
+        yield return Wait.Seconds(RoundEndMessageSeconds);
+
+        gamePaused = true;
+        var map = MapController.Instance.currentMap;
+        if (Exists(map))
+        {
+            map!.HideMap();
+        }
+
+        GameEventTrackerProVCL.Instance.OnPlayerCompleteRound();
+    }
+
+    /// <summary>
+    /// The Death Match and Sandbox death rule. <paramref name="killer"/> is null when nobody is credited. In Sandbox
+    /// the victim is back at its own spawn point at once. In Death Match a kill by fighter 0, 1 or 2 of another
+    /// fighter scores, and reaching the kill target wins the match; otherwise the victim respawns while the round
+    /// timer runs, and after it the round ends when the player died or at most one fighter is left.
+    /// </summary>
+    public void PlayerDies(Player caller, Player? killer)
+    {
+        ArgumentNullException.ThrowIfNull(caller);
+        var mode = PlayingGameMode;
+        if (mode == GameMode.SandBox)
+        {
+            PlayerRespawnAtSpawnPosition(caller.playerID);
+            return;
+        }
+
+        if (mode != GameMode.DeathMatch)
+        {
+            return;
+        }
+
+        var scores = killer != null && !ReferenceEquals(killer, caller) && HasScoreSlot(killer.playerID);
+        if (scores)
+        {
+            PlayerKillScore[killer!.playerID]++;
+        }
+
+        var won = scores && PlayerKillScore[killer!.playerID] >= PlayerKillCountToWinGame;
+        if (won && !callingEndGame)
+        {
+            callingEndGame = true;
+            winnerID = killer!.playerID;
+            StartCoroutine(EndGameDMCoro(winnerID == 0, EndPanelDelaySeconds));
+        }
+        else if (mapTimer > 0f)
+        {
+            MoveToSpawnPosAndRespawn(caller);
+        }
+        else if ((PlayerManager.Instance.IsMaxOneSurvive() || caller.playerID == 0) && !callingNextRound)
+        {
+            callingNextRound = true;
+            NextRound();
+        }
+
+        ShowKillScores();
+    }
+
+    /// <summary>Puts fighter <paramref name="pid"/> back into play at once at the map's spawn point number <paramref name="pid"/>.</summary>
+    public void PlayerRespawnAtSpawnPosition(int pid)
+    {
+        var points = MapController.Instance.GetSpawnPoints();
+        if (pid >= 0 && pid < points.Count)
+        {
+            PlayerManager.Instance.MoveOnePlayerAndRespawn(pid, points[pid].localStartPos);
+        }
+    }
+
+    /// <summary>Puts <paramref name="p"/> back into play at once at the map's next respawn position.</summary>
+    public void MoveToSpawnPosAndRespawn(Player p)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        var map = MapController.Instance.currentMap;
+        if (Exists(map))
+        {
+            PlayerManager.Instance.MoveOnePlayerAndRespawn(p.playerID, map!.GetRespawnPosition());
+        }
+    }
+
+    /// <summary>Death Match kill score of fighter <paramref name="id"/>; 0 for a fighter without a score (fighter 3).</summary>
+    public int GetPlayerKillScore(int id) => HasScoreSlot(id) ? PlayerKillScore[id] : 0;
+
+    /// <summary>The largest kill score, never below 0.</summary>
+    public int GetBiggestValue()
+    {
+        var biggest = 0;
+        foreach (var score in PlayerKillScore)
+        {
+            biggest = Math.Max(biggest, score);
+        }
+
+        return biggest;
+    }
+
+    /// <summary>The player's score is at least every other score (a tie counts as leading).</summary>
+    public bool IsPlayerLeading() => GetPlayerKillScore(0) >= GetBiggestValue();
+
+    /// <summary>Re-applies the gun effects of every card the fighter picked this match to its newly spawned gun, in picking order.</summary>
+    public void ApplyPlayerGunStatOnSpawn(Player player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        var picked = player.playerID switch
+        {
+            0 => playerCardsPicked,
+            1 => previousCardsAI1,
+            2 => previousCardsAI2,
+            _ => null,
+        };
+        if (picked == null)
+        {
+            return;
+        }
+
+        foreach (var id in picked)
+        {
+            if (id >= 0 && id < cards.Count)
+            {
+                cards[id].GetComponent<ApplyCardStats>()?.PickCard(player.playerID, false, PickerType.Player, true);
+            }
+        }
+    }
+
+    /// <summary>Logs <paramref name="content"/> and shows it as the big message, replaying its scale tween from the start.</summary>
+    public void ShowEndRoundText(string content)
+    {
+        Engine.Log.Info(content);
+        gameEndRoundText?.SetText(content);
+        endRoundTextScale?.PlayFromStart();
+    }
+
+    /// <summary>Shows the first picked cards' small icons on the strip and hides the rest of it.</summary>
+    public void ShowPlayerPickedCards()
+    {
+        for (var k = 0; k < PlayerPickedCards.Count; k++)
+        {
+            var image = PlayerPickedCards[k];
+            if (k < playerCardsPicked.Count)
+            {
+                image.GameObject.SetActive(true);
+                var id = playerCardsPicked[k];
+                image.Graphic = id >= 0 && id < cards.Count ? cards[id].smallCardIcon : null;
+            }
+            else
+            {
+                image.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Mutes the match music while the stored Music setting is off.</summary>
+    public void SetAudio()
+    {
+        if (inGameMusic != null)
+        {
+            inGameMusic.Mute = !GameData.Music;
+        }
+    }
+
+    /// <summary>"Level n" with the stored stage; the level bar empty.</summary>
+    public void SetLevelInfo()
+    {
+        levelText?.SetFormat(LevelFormat, GameData.MatchLevel);
+        if (levelFill != null)
+        {
+            levelFill.FillAmount = 0f;
+        }
+    }
+
+    /// <summary>Shows the control layout of the stored side and hides the other.</summary>
+    public void SetControlSide()
+    {
+        var left = GameData.ControlLeft;
+        controlLeft?.SetActive(left);
+        controlRight?.SetActive(!left);
+    }
+
+    public void OnBackButton()
+    {
+        Sound.Play(Sound.SoundData.ButtonClick);
+        if (!gamePaused)
+        {
+            UiController.Instance.GetPanel(PanelName.PanelPause);
+        }
+    }
+
+    public void OnEmojiButton()
+    {
+        Sound.Play(Sound.SoundData.ButtonClick);
+        if (panelEmoji != null)
+        {
+            panelEmoji.GameObject.SetActive(true);
+            panelEmoji.OnInit();
+        }
+    }
+
+    public void SurvivalMode_OnLevelPointChange(float current, float target)
+    {
+        if (levelFill != null)
+        {
+            levelFill.FillAmount = current / target;
+        }
+    }
+
+    // The base class would destroy a second controller; a new match always builds a new one, so the newest one is
+    // the instance instead, and the creation steps run on it.
+    protected override void Awake()
+    {
+        SingleInstanceRegistry.For(Engine).Set(this);
+        GamePause.SetSource(this);
+        _movement = GetComponent<MovementController>();
+
+        gamePaused = true;
+        startGame = true;
+        GameUtils.CalculateScreenSizeInUnits();
+        var size = GameUtils.screenSize;
+        screenSize = new Vector3(size.X, size.Y, 0f);
+        GameData.RoundLevel = 1;
+        PlayerKillCount = 0;
+        cardImageList = [];
+        playerCardsPicked = [];
+        previousCardsAI1 = [];
+        previousCardsAI2 = [];
+        for (var i = 0; i < cards.Count; i++)
+        {
+            cards[i].cardID = i;
+        }
+
+        GameEventTrackerProVCL.Instance.OnPlayerPlayGameMode(PlayingGameMode);
+        survivalMode = new SurvivalMode();
+        survivalMode.OnLevelPointChange += SurvivalMode_OnLevelPointChange;
+    }
+
+    protected override void Start()
+    {
+        Loading.Existing?.ShowBGLoad(false);
+        CoinUi.Existing?.currencyParent?.SetActive(false);
+        GameData.CanWatchRevive = true;
+        SetAudio();
+        GameData.onMusicChanged += SetAudio;
+        SetLevelInfo();
+        SetControlSide();
+        ThisMatchKillCount = 0;
+        MapController.Instance.FirstTimeShowMap();
+
+        PlayerKillScore = [0, 0, 0];
+        groupLevel?.SetActive(true);
+        groupBoss?.SetActive(false);
+        ShowModeHud(PlayingGameMode);
+    }
+
+    protected override void Update()
+    {
+        scanDelay -= TimeHandler.deltaTime;
+        if (scanDelay > 0f)
+        {
+            return;
+        }
+
+        scanDelay = ScanIntervalSeconds;
+        var map = MapController.Instance.currentMap;
+        if (Exists(map) && map!.IsThisMapPhysic())
+        {
+            PathGrid.Instance.Scan();
+        }
+    }
+
+    // The timer takes the game's frame delta once per physics step, as the round clock always has.
+    protected override void FixedUpdate()
+    {
+        if (gamePaused || PlayingGameMode != GameMode.DeathMatch)
+        {
+            return;
+        }
+
+        mapTimer -= TimeHandler.deltaTime;
+        if (mapTimer <= baseMapTimer * SupplyBoxTimeFraction && !callSpawnBox && !callingEndGame)
+        {
+            callSpawnBox = true;
+            MapController.Instance.SpawnWeaponCache();
+            ShowEndRoundText(SupplyBoxText);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameData.IsInstalled)
+        {
+            GameData.onMusicChanged -= SetAudio;
+        }
+
+        survivalMode.OnLevelPointChange -= SurvivalMode_OnLevelPointChange;
+        GamePause.ClearSource(this);
+        base.OnDestroy();
+    }
+
+    private static bool HasScoreSlot(int id) => id >= 0 && id < ScoredFighters;
+
+    private string RandomEntry(List<string> list) => list.Count == 0 ? "" : list[Engine.Random.Range(0, list.Count)];
+
+    private void ShowModeHud(GameMode mode)
+    {
+        if (_movement != null)
+        {
+            _movement.backbutton?.SetActive(true);
+            _movement.emojibutton?.SetActive(true);
+        }
+
+        switch (mode)
+        {
+            case GameMode.Survival:
+                ShowModeGroup(survival: true, deathMatch: false, sandbox: false);
+                groupPickedCards?.SetActive(true);
+                break;
+            case GameMode.DeathMatch:
+                ShowModeGroup(survival: false, deathMatch: true, sandbox: false);
+                var target = PlayerKillCountToWinGame;
+                totalKillCountText?.SetFormat("0/{0}", target);
+                killTargetText?.SetFormat("GET {0} KILLS TO WIN", target);
+                var follow = GameFollowData.Instance;
+                ShowSkinIcon(player1Image, follow, GameData.CurrentSkinId, 0);
+                ShowSkinIcon(player2Image, follow, follow.Player2SkinID, 1);
+                ShowSkinIcon(player3Image, follow, follow.Player3SkinID, 2);
+                ShowKillScores();
+                groupPickedCards?.SetActive(true);
+                break;
+            case GameMode.SandBox:
+                ShowModeGroup(survival: false, deathMatch: false, sandbox: true);
+                groupPickedCards?.SetActive(false);
+                break;
+        }
+    }
+
+    private void ShowModeGroup(bool survival, bool deathMatch, bool sandbox)
+    {
+        if (_movement == null)
+        {
+            return;
+        }
+
+        _movement.groupSurvival?.SetActive(survival);
+        _movement.groupDM?.SetActive(deathMatch);
+        _movement.groupSandbox?.SetActive(sandbox);
+    }
+
+    private static void ShowSkinIcon(UiImage? image, GameFollowData follow, int skinId, int fighterId)
+    {
+        if (image == null || skinId < 0 || skinId >= follow.skinList.Length)
+        {
+            return;
+        }
+
+        image.Graphic = Content.SkinPortrait.For(follow.skinList[skinId], fighterId);
+    }
+
+    private void ShowKillScores()
+    {
+        player1KillsText?.SetNumber(GetPlayerKillScore(0), "0");
+        player2KillsText?.SetNumber(GetPlayerKillScore(1), "0");
+        player3KillsText?.SetNumber(GetPlayerKillScore(2), "0");
+    }
+
+    private void ShowCountdown(string text)
+    {
+        if (countDownText == null)
+        {
+            return;
+        }
+
+        countDownText.SetText(text);
+        countDownText.GetComponent<TweenScale>()?.PlayFromStart();
+    }
+
+    private void PlayCounter(AudioClip? clip)
+    {
+        if (counterAudio != null && clip != null)
+        {
+            counterAudio.PlayOneShot(clip);
+        }
+    }
+
+    private void ResetRoundTimer()
+    {
+        mapTimer = baseMapTimer;
+        mapTimerText?.SetNumber(baseMapTimer, "0");
+    }
+
+    private static void ResetAllAmmo()
+    {
+        foreach (var p in PlayerManager.Instance.players)
+        {
+            p.Gun?.gunAmmo?.ResetAmmo();
+        }
+    }
+
+    /// <summary>The end of the countdown: the game runs, every fighter is unfrozen and can be hit, and the opponents move half a second later.</summary>
+    private void BeginRound()
+    {
+        countDownText?.GameObject.SetActive(false);
+        gamePaused = false;
+        callingNextRound = false;
+        callOverTime = false;
+        callSpawnBox = false;
+
+        var registry = PlayerManager.Instance;
+        for (var i = 0; i < registry.players.Count; i++)
+        {
+            registry.SetPlayersPlaying(true, i);
+            registry.SetPlayersSimulated(true, i);
+            registry.SetPlayersKinematic(false, i);
+        }
+
+        registry.SetPlayerRealTargetBasedOnStage(GameData.MatchLevel);
+        registry.EnablePlayersCollider(true);
+        registry.SetPlayerCanTakeDamage(true);
+        Invoke(EnableAIPlayer, CountdownStepSeconds);
+    }
+
+    private void ReleasePlayerInput()
+    {
+        if (playerInput != null)
+        {
+            playerInput.StopMove();
+            playerInput.EndAttack();
+        }
+    }
+
+    /// <summary>Clears every projectile in flight and makes the fighters untouchable, for a round or match end.</summary>
+    private void StopTheFight()
+    {
+        foreach (var projectile in Engine.Scenes.FindObjectsOfType<ProjectileHit>())
+        {
+            Destroy(projectile.GameObject);
+        }
+
+        var registry = PlayerManager.Instance;
+        registry.SetPlayersCollider(false);
+        registry.SetPlayerCanTakeDamage(false);
+    }
+}

@@ -1,0 +1,41 @@
+using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
+using Pebblefolk.Game.Tests.Support;
+
+namespace Pebblefolk.Game.Tests.Match;
+
+/// <summary>
+/// The gameplay scene of one mode, loaded and past its first frame (the controller has started), on a fresh profile.
+/// Frames last one physics step, so every frame runs exactly one step.
+/// </summary>
+public sealed class MatchScene : ProfileFixture
+{
+    public MatchScene(GameMode mode, Action<MatchScene>? beforeLoad = null)
+    {
+        Host.FrameDuration = Host.Engine.Time.FixedDeltaTime;
+        GameFollowData.Instance.playingGameMode = mode;
+        beforeLoad?.Invoke(this);
+        Host.Engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
+        Host.Engine.Scenes.LoadScene(GameScene.SceneName);
+        Host.Frame();
+        Controller = GameController.Instance;
+    }
+
+    public GameController Controller { get; }
+
+    /// <summary>How many log lines say exactly <paramref name="text"/>.</summary>
+    public int LogCount(string text)
+    {
+        var count = 0;
+        foreach (var (_, line) in Host.Engine.Log.Lines)
+        {
+            if (line == text)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+}
