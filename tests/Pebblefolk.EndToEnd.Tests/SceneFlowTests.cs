@@ -5,7 +5,7 @@ namespace Pebblefolk.EndToEnd.Tests;
 /// <summary>
 /// The game's own start in the real window under Xvfb, at 1920×1080 so the canvas is seen one to one: the loading
 /// screen with its bar and tip, the menu with the three modes and the balance, and the switch to the gameplay scene
-/// after a click on Survival. The runs share one data directory, as three starts of the game on one machine.
+/// after a click on Survival. The runs share one data directory, as starts of the game on one machine.
 /// </summary>
 public sealed class SceneFlowTests : IDisposable
 {
@@ -43,7 +43,7 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [XvfbFact]
-    public void Boot_shows_the_loading_screen_then_the_menu_and_survival_opens_the_game_with_the_gift_paid_once()
+    public void Boot_shows_the_loading_screen_with_a_tip_then_the_menu_and_survival_opens_the_game()
     {
         // Frame 20 of the start: the bar is about 40 % along and a tip is up.
         var boot = _data.File("1-loading.png");
@@ -57,7 +57,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(Count(png, 300, 740, 1620, 830, IsLight) > 400, "No tip text in the tip card.");
         Assert.True(Count(png, 400, 190, 1520, 380, p => Near(p, Gold, 24)) > 20000, "No title over the loading bar.");
 
-        // Frame 110: the load has finished and the menu shows its three modes and the balance with the gift.
+        // Frame 110: the load has finished and the menu shows its three modes and the balance.
         var menu = _data.File("2-menu.png");
         var second = Run(110, menu);
         Assert.True(second.ExitCode == 0, second.ToString());
@@ -79,10 +79,19 @@ public sealed class SceneFlowTests : IDisposable
         Assert.False(IsGreen(png[ButtonSampleX, SurvivalSampleY]), "The menu is still showing.");
         Assert.Equal(0, Count(png, 400, 190, 1520, 380, p => Near(p, Gold, 24)));
         Assert.Equal(0, Count(png, BarLeft, BarMiddleY - 4, BarRight, BarMiddleY + 4, p => Near(p, Gold, 24)));
+    }
 
-        // Three starts of one profile: the starting gift was paid by the first alone.
-        Assert.Equal(4000, StoredInt("Gold"));
-        Assert.Equal(15, StoredInt("Diamond"));
+    [Fact]
+    public void Two_starts_on_one_data_directory_store_the_starting_gift_once()
+    {
+        for (var start = 0; start < 2; start++)
+        {
+            var run = PebblefolkProcess.Run(["--headless", "--frames", "90", "--data-dir", _data.Path]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+        }
+
+        Assert.Equal(1000 + 3000, StoredInt("Gold"));
+        Assert.Equal(5 + 10, StoredInt("Diamond"));
         Assert.Equal(10, StoredInt("TutorialCompleted"));
     }
 
@@ -100,7 +109,7 @@ public sealed class SceneFlowTests : IDisposable
     private int StoredInt(string key)
     {
         var path = _data.File("settings.db");
-        Assert.True(File.Exists(path), $"No settings file was written in {_data.Path}.");
+        Assert.True(File.Exists(path), $"No settings file was written in {_data.Path}: the executable keeps the profile in {path}.");
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
