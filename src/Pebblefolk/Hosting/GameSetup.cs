@@ -32,6 +32,7 @@ internal static class GameSetup
         renderer.Add(overlay);
         EngineDemo.Register(engine);
         BackendCheck.Register(engine);
+        Pebblefolk.Game.Content.Maps.MapPreview.Register(engine);
         InstallGame(engine, options);
         return overlay;
     }
