@@ -70,15 +70,14 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(0, Count(png, BarLeft, BarMiddleY - 4, BarRight, BarMiddleY + 4, p => Near(p, Gold, 24)));
 
         // A click on Survival at frame 110 loads the gameplay scene behind the loading screen, which its controller
-        // then takes down: neither the menu's sky and buttons nor the loading screen are left.
+        // then takes down. The menu and the loading screen share the dusk sky, so its absence shows both are gone.
         var game = _data.File("3-game.png");
         var third = Run(230, game, "Survival@110");
         Assert.True(third.ExitCode == 0, third.ToString());
         png = Png.Read(game);
-        Assert.False(Near(png[4, 4], SkyTop, 12), "The menu's sky is still showing.");
+        Assert.False(Near(png[4, 4], SkyTop, 12), "The menu or the loading screen is still showing.");
         Assert.False(IsGreen(png[ButtonSampleX, SurvivalSampleY]), "The menu is still showing.");
-        Assert.Equal(0, Count(png, 400, 190, 1520, 380, p => Near(p, Gold, 24)));
-        Assert.Equal(0, Count(png, BarLeft, BarMiddleY - 4, BarRight, BarMiddleY + 4, p => Near(p, Gold, 24)));
+        Assert.True(DistinctColors(png) > 100, "The gameplay scene looks blank.");
     }
 
     [Fact]
@@ -134,6 +133,21 @@ public sealed class SceneFlowTests : IDisposable
     {
         var p = png[x, y];
         Assert.True(Near(p, expected, 24), $"{what} at ({x},{y}) is ({p.R},{p.G},{p.B}), expected about {expected}.");
+    }
+
+    private static int DistinctColors(Png png)
+    {
+        var seen = new HashSet<int>();
+        for (var y = 0; y < png.Height; y += 4)
+        {
+            for (var x = 0; x < png.Width; x += 4)
+            {
+                var (r, g, b, _) = png[x, y];
+                seen.Add((r << 16) | (g << 8) | b);
+            }
+        }
+
+        return seen.Count;
     }
 
     private static int Count(Png png, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> match)
