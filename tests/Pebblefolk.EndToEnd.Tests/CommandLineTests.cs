@@ -30,6 +30,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --screenshot shot.png", "--screenshot")]
     [InlineData("--headless --scene nowhere", "nowhere")]
     [InlineData("--bench-draw --headless", "--bench-draw")]
+    [InlineData("--headless --scene game --mode duel", "duel")]
     public void A_bad_command_line_names_the_offender_on_one_line_and_exits_2(string args, string named)
     {
         var run = PebblefolkProcess.Run([.. args.Split(' '), "--data-dir", _data.Path]);

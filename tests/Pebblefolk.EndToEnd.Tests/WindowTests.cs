@@ -22,7 +22,7 @@ public sealed class WindowTests : IDisposable
     {
         var shot = _data.File("shot.png");
         var run = PebblefolkProcess.Run(
-            ["--frames", "60", "--width", $"{WindowWidth}", "--height", $"{WindowHeight}", "--screenshot", shot, "--stats", "--data-dir", _data.Path],
+            ["--scene", "engine-demo", "--frames", "60", "--width", $"{WindowWidth}", "--height", $"{WindowHeight}", "--screenshot", shot, "--stats", "--data-dir", _data.Path],
             underXvfb: true);
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -101,7 +101,7 @@ public sealed class WindowTests : IDisposable
         // A 1920×1080 window shows the canvas one to one.
         var shot = _data.File("demo.png");
         var run = PebblefolkProcess.Run(
-            ["--frames", "150", "--width", "1920", "--height", "1080", "--screenshot", shot, "--data-dir", _data.Path],
+            ["--scene", "engine-demo", "--frames", "150", "--width", "1920", "--height", "1080", "--screenshot", shot, "--data-dir", _data.Path],
             underXvfb: true);
 
         Assert.True(run.ExitCode == 0, run.ToString());

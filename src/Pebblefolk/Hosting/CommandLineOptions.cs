@@ -28,7 +28,7 @@ internal static class CommandLineOptions
         var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => LaunchOptions.DefaultHeight };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)." };
         var scene = new Option<string>("--scene") { Description = "The scene to start in.", HelpName = "NAME", DefaultValueFactory = _ => LaunchOptions.DefaultScene };
-        var mode = new Option<string>("--mode") { Description = "The game mode to start (handed to the game).", HelpName = "NAME" };
+        var mode = new Option<string>("--mode") { Description = "The game mode to play: survival, deathmatch or sandbox.", HelpName = "NAME" };
 
         // A developer tool, not a player's option: kept out of --help.
         var benchDraw = new Option<bool>("--bench-draw") { Description = "Measure the draw cost of a busy world frame against bare raylib and print one JSON line.", Hidden = true };

@@ -6,6 +6,8 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Storage;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Engine.Ui.Hud;
+using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Hosting;
 
@@ -62,18 +64,41 @@ internal static class GameSetup
         EngineDemo.Register(engine);
         BackendCheck.Register(engine);
         Pebblefolk.Game.Content.Maps.MapPreview.Register(engine);
+        InstallGame(engine, options);
         return overlay;
     }
 
-    /// <summary>Checks the start scene exists; writes one line and returns false when it does not.</summary>
-    public static bool CheckStartScene(GameEngine engine, LaunchOptions options, TextWriter error)
+    /// <summary>
+    /// The game on this engine: its profile over the settings store service (an in-memory store when none is
+    /// registered, so the store is registered first), its scenes, the --mode and the test click hook.
+    /// </summary>
+    private static void InstallGame(GameEngine engine, LaunchOptions options)
     {
-        if (engine.Scenes.HasScene(options.Scene))
+        GameData.Install(engine, engine.GetService<ISettingsStore>() ?? new InMemorySettingsStore());
+        GameScenes.Register(engine);
+        if (GameScenes.TryParseMode(options.Mode, out var mode))
         {
-            return true;
+            GameFollowData.Instance.playingGameMode = mode;
         }
 
-        error.WriteLine($"pebblefolk: --scene '{options.Scene}' is not a known scene");
-        return false;
+        TestClickHook.InstallFromEnvironment(engine);
+    }
+
+    /// <summary>Checks the start scene exists and the mode is known; writes one line and returns false when not.</summary>
+    public static bool CheckStartScene(GameEngine engine, LaunchOptions options, TextWriter error)
+    {
+        if (!engine.Scenes.HasScene(options.Scene))
+        {
+            error.WriteLine($"pebblefolk: --scene '{options.Scene}' is not a known scene");
+            return false;
+        }
+
+        if (options.Mode != null && !GameScenes.TryParseMode(options.Mode, out _))
+        {
+            error.WriteLine($"pebblefolk: --mode '{options.Mode}' is not a game mode (survival, deathmatch or sandbox)");
+            return false;
+        }
+
+        return true;
     }
 }

@@ -1,9 +1,11 @@
+using Pebblefolk.Game.Content;
+
 namespace Pebblefolk.Hosting;
 
 /// <summary>What the command line asked for, after validation.</summary>
 internal sealed class LaunchOptions
 {
-    public const string DefaultScene = "engine-demo";
+    public const string DefaultScene = GameScenes.Boot;
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
