@@ -58,7 +58,8 @@ public sealed class HealthHandler : Component
         data.health = MathF.Min(data.maxHealth, data.health + healAmount);
     }
 
-    public void CallRevive()
+    /// <summary>Back to full health; a full revive also refills the extra lives.</summary>
+    public void Revive(bool isFullRevive)
     {
         var data = Data;
         if (data == null)
@@ -68,6 +69,11 @@ public sealed class HealthHandler : Component
 
         data.dead = false;
         data.health = data.maxHealth;
+        if (isFullRevive && data.stats != null)
+        {
+            data.stats.remainingRespawns = data.stats.respawns;
+        }
     }
 
+    public void CallRevive() => Revive(false);
 }

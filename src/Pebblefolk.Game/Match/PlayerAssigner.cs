@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Timing;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Profile;
 
@@ -123,7 +124,13 @@ public sealed class PlayerAssigner : Component
             return;
         }
 
-        var skill = Engine.Random.Range(0, OffHandSkillCount);
+        DrawOffHand(id, Engine.Random);
+    }
+
+    /// <summary>Gives opponent <paramref name="id"/> (1 to 3) a random off-hand skill in its slot.</summary>
+    internal static void DrawOffHand(int id, GameRandom random)
+    {
+        var skill = random.Range(0, OffHandSkillCount);
         switch (id)
         {
             case 1:
