@@ -23,7 +23,8 @@ public static class FighterArt
     private static readonly Color Light = new(1f, 1f, 1f);
     private static readonly Color Mid = new(0.8f, 0.8f, 0.82f);
     private static readonly Color Shade = new(0.62f, 0.62f, 0.66f);
-    private static readonly Color Gloss = new(1f, 1f, 1f, 0.45f);
+    private static readonly Color HeadTop = new(0.88f, 0.88f, 0.9f);
+    private static readonly Color Gloss = new(1f, 1f, 1f, 0.85f);
     private static readonly Color EyeWhite = new(0.98f, 0.98f, 0.95f);
     private static readonly Color Pupil = new(0.08f, 0.08f, 0.12f);
     private static readonly Color Sparkle = new(1f, 1f, 1f, 0.9f);
@@ -84,9 +85,8 @@ public static class FighterArt
         var disc = Shape.Circle(Vector2.Zero, HeadRadius);
         return Sprite.Compose(
             "fighter_head",
-            SpriteLayer.Fill(disc, Paint.Vertical(-HeadRadius, HeadRadius, Shade, Light)),
-            SpriteLayer.Fill(Shape.Ellipse(new Vector2(0f, -0.2f), new Vector2(0.34f, 0.16f)), new Color(0.55f, 0.55f, 0.6f, 0.35f)),
-            SpriteLayer.Fill(Shape.Ellipse(new Vector2(-0.17f, 0.22f), new Vector2(0.13f, 0.08f)), Gloss),
+            SpriteLayer.Fill(disc, Paint.Vertical(-HeadRadius, HeadRadius, Shade, HeadTop)),
+            SpriteLayer.Fill(Shape.Ellipse(new Vector2(-0.16f, 0.24f), new Vector2(0.12f, 0.07f)), Gloss),
             SpriteLayer.Stroke(disc, OutlineWidth, Ink));
     }
 

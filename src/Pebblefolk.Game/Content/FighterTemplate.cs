@@ -67,7 +67,7 @@ public static class FighterTemplate
 
     public const float NameTagFontSize = 22f;
 
-    public static readonly Vector3 BodyOffset = new(0f, -0.2f, 0f);
+    public static readonly Vector3 BodyOffset = new(0f, -0.26f, 0f);
     public static readonly Vector3 HeadOffset = new(0f, 0.14f, 0f);
     public static readonly Vector3 EyesOffset = new(0.07f, 0.03f, 0f);
     public static readonly Vector3 HoldingPivot = new(0f, 0.05f, 0f);
