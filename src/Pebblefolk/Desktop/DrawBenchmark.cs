@@ -3,9 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Hosting;
-using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Rendering;
-using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Rendering.Diagnostics;
 using Pebblefolk.Hosting;
 using Raylib_cs;
 using EngineColor = Pebblefolk.Engine.Rendering.Color;
@@ -27,11 +26,6 @@ namespace Pebblefolk.Desktop;
 /// </summary>
 internal static class DrawBenchmark
 {
-    private const int Sprites = 300;
-    private const int Trails = 100;
-    private const int Emitters = 4;
-    private const int ParticlesPerEmitter = 500;
-
     /// <summary>Virtual seconds the scene plays before it is measured: trails and emitters reach their steady counts.</summary>
     private const float SettleSeconds = 2f;
 
@@ -51,7 +45,7 @@ internal static class DrawBenchmark
         var engine = host.Engine;
         engine.MakeCurrent();
         var render = RenderSystem.Of(engine);
-        BuildScene(engine);
+        DrawStressScene.Build(steady: true);
         host.RunSeconds(SettleSeconds);
 
         RaylibLog.Install();
@@ -144,67 +138,6 @@ internal static class DrawBenchmark
         private double Milliseconds(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / Frames;
     }
 
-    /// <summary>The scene of the DrawBench benchmark in its steady form; keep the two alike so their figures compare.</summary>
-    private static void BuildScene(GameEngine engine)
-    {
-        var random = engine.Random;
-        var camera = new GameObject("Camera");
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        camera.AddComponent<OrthoCamera>();
-
-        Sprite[] pictures =
-        [
-            Sprite.Box(1f, 1f, new EngineColor(0.6f, 0.4f, 0.2f), new Outline(EngineColor.Black, 0.05f)),
-            Sprite.Circle(0.5f, new EngineColor(0.9f, 0.7f, 0.3f), new Outline(EngineColor.Black, 0.06f)),
-            Sprite.RoundedRect(2f, 0.6f, 0.2f, Paint.Vertical(-0.3f, 0.3f, EngineColor.Gray, EngineColor.White)),
-            Sprite.Polygon(Shape.Star(Vector2.Zero, 0.5f, 0.2f), EngineColor.Yellow),
-        ];
-
-        for (var i = 0; i < Sprites; i++)
-        {
-            var go = new GameObject("Sprite");
-            go.Transform.Position = new Vector3(random.Range(-16f, 16f), random.Range(-9f, 9f), 0f);
-            go.Transform.Rotation = MathUtil.RotationZ(random.Range(0f, 360f));
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.Sprite = pictures[i % pictures.Length];
-            sr.SortingOrder = i % 7;
-            sr.Color = (i & 1) == 0 ? EngineColor.White : new EngineColor(1f, 1f, 1f, 0.8f);
-        }
-
-        for (var i = 0; i < Trails; i++)
-        {
-            var go = new GameObject("Projectile");
-            go.Transform.Position = new Vector3(random.Range(-14f, 14f), random.Range(-8f, 8f), 0f);
-            var trail = go.AddComponent<TrailRenderer>();
-            trail.Time = 0.4f;
-            trail.MinVertexDistance = 0.1f;
-            trail.Cap = LineCap.Round;
-            trail.ColorGradient = Gradient.Between(EngineColor.White, EngineColor.Yellow.WithAlpha(0f));
-            go.AddComponent<BenchCircler>().Phase = i * 0.37f;
-        }
-
-        var spark = Sprite.Box(1f, 1f, EngineColor.White);
-        for (var e = 0; e < Emitters; e++)
-        {
-            var go = new GameObject("Effect");
-            go.Transform.Position = new Vector3(-9f + (e * 6f), 0f, 0f);
-            var ps = go.AddComponent<ParticleSystem>();
-            ps.MaxParticles = ParticlesPerEmitter;
-            ps.SimulationSpace = (e & 1) == 0 ? ParticleSimulationSpace.World : ParticleSimulationSpace.Local;
-            ps.StartSpeed = new MinMaxCurve(1f, 4f);
-            ps.StartSize = new MinMaxCurve(0.05f, 0.2f);
-            ps.StartColor = new MinMaxGradient(EngineColor.White, EngineColor.Yellow);
-            ps.GravityModifier = 0.3f;
-            ps.ColorOverLifetime = Gradient.Between(EngineColor.White, EngineColor.White.WithAlpha(0f));
-            ps.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
-            ps.ParticleSprite = e == Emitters - 1 ? spark : null;
-
-            // 500 per second living one second: a constant 500 per emitter.
-            ps.StartLifetime = 0.999f;
-            ps.RateOverTime = ParticlesPerEmitter;
-        }
-    }
-
     /// <summary>
     /// The recorded triangles drawn straight through rlgl, framed the way the backend frames the canvas: one
     /// triangle batch, a colour call only when the colour changes, one vertex call per vertex.
@@ -290,23 +223,5 @@ internal static class DrawBenchmark
         public void PopClip() => inner.PopClip();
 
         public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
-    }
-
-    /// <summary>Moves its object round a circle of 2 units at 1 turn per second (engine time).</summary>
-    private sealed class BenchCircler : Component
-    {
-        private const float Radius = 2f;
-        private const float TurnsPerSecond = 1f;
-        private Vector3 _center;
-
-        public float Phase { get; set; }
-
-        protected override void Start() => _center = Transform.Position;
-
-        protected override void Update()
-        {
-            var a = (Engine.Time.Time * TurnsPerSecond * MathF.Tau) + Phase;
-            Transform.Position = _center + new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a) * Radius, 0f);
-        }
     }
 }
