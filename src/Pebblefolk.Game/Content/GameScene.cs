@@ -4,13 +4,15 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui.Hud;
 using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Content.Maps;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Content;
 
 /// <summary>
 /// The gameplay scene, "game": the game clock and frame timer, the camera rig, the path grid, the opponent names,
-/// the match HUD and the match controller wired to it (with the control layer's mode groups on the same object).
+/// the fighters' formulas, registry and assigner (with the fighter template), the match HUD and the match controller
+/// wired to it (with the control layer's mode groups on the same object).
 /// Objects are created in that order, so the camera exists when the controller measures the screen at creation.
 /// </summary>
 public static class GameScene
@@ -28,6 +30,21 @@ public static class GameScene
         var rig = CameraRig.Create();
         new GameObject(nameof(PathGrid)).AddComponent<PathGrid>();
         new GameObject(nameof(FakeOnlController)).AddComponent<FakeOnlController>();
+        new GameObject(nameof(CharacterStats)).AddComponent<CharacterStats>();
+        new GameObject(nameof(PlayerManager)).AddComponent<PlayerManager>();
+        new GameObject(nameof(PlayerAssigner)).AddComponent<PlayerAssigner>().playerTemplate = FighterTemplate.Create();
+
+        GamePhysics.Configure(scene.Engine);
+        var background = new GameObject("Background");
+        background.Transform.Position = new System.Numerics.Vector3(0f, 0f, MapBuilder.BackgroundDepth);
+        var backgroundRenderer = background.AddComponent<SpriteRenderer>(r => r.SortingLayer = SortingLayers.Background);
+        var maps = MapController.BuildTemplates(ShippedMaps.For(scene.Engine).Maps);
+        new GameObject(nameof(MapController)).AddComponent<MapController>(m =>
+        {
+            m.mapTemplateList = maps;
+            m.bgMap = backgroundRenderer;
+        });
+        MapGround.CreateWalls();
         var hud = MatchHud.Create();
 
         var go = new GameObject(nameof(GameController));

@@ -6,11 +6,14 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
+using Pebblefolk.Game.Tests.Support;
 
 namespace Pebblefolk.Game.Tests.Characters;
 
 /// <summary>
-/// A fighter assembled from its components on a flat floor whose top is at y = 0, with the game clock running.
+/// A fighter assembled from its components on a flat floor whose top is at y = 0, with the game clock running,
+/// on a fresh profile.
 /// Frames last one physics step. The fighter has a body collider on a layer the legs cast against, so its own
 /// collider lies in the way of every leg ray. Its body moves only as <see cref="Body"/> is told.
 /// </summary>
@@ -24,6 +27,7 @@ public sealed class LimbFixture
     {
         Host = new HeadlessHost();
         Host.FrameDuration = Host.Engine.Time.FixedDeltaTime;
+        GameData.Install(Host.Engine, new MemorySettings());
         new GameObject("clock").AddComponent<TimeHandler>();
         Floor = new GameObject("floor") { Layer = GroundLayer };
         Floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
