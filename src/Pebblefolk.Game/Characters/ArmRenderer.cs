@@ -9,6 +9,7 @@ namespace Pebblefolk.Game.Characters;
 /// control point (<see cref="mid"/>) to the hand (<see cref="end"/>), sampled into a round-capped world-space line,
 /// every physics step and again after each frame's motion. When <see cref="elbowSag"/> is set, the elbow control
 /// point is kept that far below the shoulder–hand midpoint, so the arm bows downward whatever the hand does.
+/// The arm takes the skin's parts colour whenever the fighter's skin is set.
 /// </summary>
 [ExecutionOrder(LimbExecutionOrder.Drawing)]
 public class ArmRenderer : Component
@@ -29,6 +30,8 @@ public class ArmRenderer : Component
     /// <summary>How far the outline shows on each side of the arm, units.</summary>
     public float outlineWidth;
 
+    private CharacterSkinHandler? skinHandler;
+
     /// <summary>How far below the shoulder–hand midpoint the elbow control point sits, units at the fighter's scale 1.</summary>
     public float elbowSag;
 
@@ -36,11 +39,25 @@ public class ArmRenderer : Component
     {
         data ??= GetComponentInParent<BaseCharacter>();
         line ??= GetComponent<LineRenderer>();
+        skinHandler = GetComponentInParent<CharacterSkinHandler>();
+        if (skinHandler != null)
+        {
+            skinHandler.onSetSkinAction += OnSkinSet;
+        }
+
         LimbLines.Configure(line, segmentCount);
     }
 
     /// <summary>Colours the whole arm (the skin's parts colour); the outline keeps its own colour.</summary>
     public void SetColor(Color color) => line?.SetColor(color);
+
+    protected override void OnDestroy()
+    {
+        if (skinHandler != null)
+        {
+            skinHandler.onSetSkinAction -= OnSkinSet;
+        }
+    }
 
     protected override void Start()
     {
@@ -79,4 +96,6 @@ public class ArmRenderer : Component
 
         LimbLines.Follow(outline, line, outlineWidth);
     }
+
+    private void OnSkinSet() => SetColor(skinHandler!.ColorForParts);
 }

@@ -10,7 +10,7 @@ namespace Pebblefolk.Game.Characters;
 /// round-capped quadratic Bézier, after each frame's motion. The knee (<see cref="mid"/>) is placed where a leg of
 /// the length measured at the start would bend, forward along <see cref="kneeDirection"/> (turned with the leg), so
 /// a squatting leg bends and a stretched one runs straight. The line is hidden when the leg is created and shown
-/// once the leg has been drawn in place.
+/// once the leg has been drawn in place. The leg takes the skin's parts colour whenever the fighter's skin is set.
 /// </summary>
 [ExecutionOrder(LimbExecutionOrder.Drawing)]
 public class LegRenderer : Component
@@ -38,16 +38,31 @@ public class LegRenderer : Component
     public Vector3 kneeDirection = -Vector3.UnitX;
 
     private float legLength;
+    private CharacterSkinHandler? skinHandler;
 
     protected override void Awake()
     {
         data ??= GetComponentInParent<BaseCharacter>();
         line ??= GetComponent<LineRenderer>();
+        skinHandler = GetComponentInParent<CharacterSkinHandler>();
+        if (skinHandler != null)
+        {
+            skinHandler.onSetSkinAction += OnSkinSet;
+        }
+
         LimbLines.Configure(line, segmentCount);
         if (line != null)
         {
             line.Enabled = false;
             LimbLines.Follow(outline, line, outlineWidth);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (skinHandler != null)
+        {
+            skinHandler.onSetSkinAction -= OnSkinSet;
         }
     }
 
@@ -142,4 +157,6 @@ public class LegRenderer : Component
         var s = data != null ? MathF.Abs(data.Transform.LossyScale.X) : 1f;
         return s > MathUtil.Epsilon ? s : 1f;
     }
+
+    private void OnSkinSet() => SetColor(skinHandler!.ColorForParts);
 }

@@ -24,9 +24,9 @@ public static partial class LimbArt
     public const float LimbOutline = 0.03f;
 
     /// <summary>
-    /// Draw order around the body (sorting order 0 in the same layer): dust and legs behind it, arms over it (so the
-    /// arm that holds the gun reads against the body of the same colour), the held gun over the arms. Each limb's
-    /// outline draws just under the limb.
+    /// Draw order around the body (sorting order 0 to 3 for body, head and eyes, all in <see cref="SortingLayers.Fighters"/>):
+    /// dust and legs behind it, arms over it (so the arm that holds the gun reads against the body of the same
+    /// colour), the held gun over the arms. Each limb's outline draws just under the limb.
     /// </summary>
     public const int DustSortingOrder = -30;
 
@@ -159,6 +159,7 @@ public static partial class LimbArt
             h.force = GunSpringForce;
             h.drag = GunSpringDrag;
         });
+        holding.gunSortingLayer = SortingLayers.Fighters;
         pivot.holder = holding;
         var aim = fighter.AddComponent<Aim>(a => a.holdingObject = pivot);
         var (leftArm, leftLine, leftHand) = AddArm(root, "Left", -1f, partsColor);
@@ -220,8 +221,9 @@ public static partial class LimbArt
 
     /// <summary>
     /// Puts every picture of <paramref name="fighter"/> and of its held gun (now and after every respawn) in sorting
-    /// layer <paramref name="layer"/>. Give each fighter its own layer: within one layer the parts of all fighters sort
-    /// by order alone, so one fighter's arms would draw over another's body.
+    /// layer <paramref name="layer"/>. Give each fighter its own layer (for example <see cref="SortingLayers.Fighters"/>
+    /// plus its id, below <see cref="SortingLayers.Projectiles"/>): within one layer the parts of all fighters sort by
+    /// order alone, so one fighter's arms would draw over another's body where two fighters overlap.
     /// </summary>
     public static void SetSortingLayer(GameObject fighter, int layer)
     {
@@ -277,6 +279,7 @@ public static partial class LimbArt
         var lookObject = new GameObject("Look", root.Transform);
         var sr = lookObject.AddComponent<SpriteRenderer>();
         sr.Sprite = look;
+        sr.SortingLayer = SortingLayers.Fighters;
         sr.SortingOrder = GunSortingOrder;
         var mirror = lookObject.AddComponent<RightLeftMirrorSpring>();
         mirror.holdable = holdable;
@@ -337,6 +340,7 @@ public static partial class LimbArt
         dust.ColorOverLifetime = new Gradient(
             [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
             [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.6f, 0.4f), new GradientAlphaKey(0f, 1f)]);
+        dust.SortingLayer = SortingLayers.Fighters;
         dust.SortingOrder = DustSortingOrder;
     }
 
@@ -371,6 +375,7 @@ public static partial class LimbArt
         var footPicture = Child("FootPicture", foot, Vector3.Zero).AddComponent<SpriteRenderer>();
         footPicture.Sprite = FootSprite();
         footPicture.Color = color;
+        footPicture.SortingLayer = SortingLayers.Fighters;
         footPicture.SortingOrder = FootSortingOrder;
 
         // The leg itself turns with the turner, so its ray and its knees follow the facing; hip and foot do not.
@@ -414,6 +419,7 @@ public static partial class LimbArt
         line.EndWidth = LimbWidth;
         line.SetColor(color);
         line.Cap = LineCap.Round;
+        line.SortingLayer = SortingLayers.Fighters;
         line.SortingOrder = order;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblefolk.Engine.Mathematics;
+using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content;
@@ -84,6 +85,20 @@ public sealed class AimTests
         var restRight = LimbArt.RightHandRest;
         var rest = f.Fighter.Transform.TransformPoint(rightHolds ? restRight with { X = -restRight.X } : restRight);
         AssertNear(rest, free.target!.Position, 0.02f);
+    }
+
+    [Fact]
+    public void Arms_legs_and_feet_take_the_parts_colour_of_each_skin_set()
+    {
+        var f = new LimbFixture();
+        var red = new Color(0.9f, 0.1f, 0.1f);
+        f.Skin.skin = new SkinData { useColor = true, skinColor = red };
+
+        f.Skin.SetupSkin();
+
+        Assert.Equal(red, f.Skin.ColorForParts);
+        Assert.All([f.Arms.LeftLine.line!, f.Arms.RightLine.line!, f.Legs.LeftLine.line!, f.Legs.RightLine.line!], l => Assert.Equal(red, l.StartColor));
+        Assert.Equal(red, f.Legs.RightLine.foot!.Color);
     }
 
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>

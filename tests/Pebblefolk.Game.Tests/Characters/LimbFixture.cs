@@ -45,6 +45,7 @@ public sealed class LimbFixture
         body.IsKinematic = true;
         body.PushesDynamicBodies = false;
 
+        Skin = Fighter.AddComponent<CharacterSkinHandler>(k => k.Data = Data);
         Arms = LimbArt.AddArms(Fighter, LimbArt.DefaultPartsColor);
         Legs = LimbArt.AddLegs(Fighter, GroundMask, LimbArt.DefaultPartsColor);
         if (withGun)
@@ -64,6 +65,7 @@ public sealed class LimbFixture
     public PlayerVelocity Velocity { get; }
     public PlayerMovement Movement { get; }
     public TestBody Body { get; }
+    public CharacterSkinHandler Skin { get; }
     public LimbArt.ArmParts Arms { get; }
     public LimbArt.LegParts Legs { get; }
     public Holdable? Gun => Arms.Holding.holdable;
