@@ -35,8 +35,8 @@ public static partial class LimbArt
     public const int ArmSortingOrder = 10;
     public const int GunSortingOrder = 20;
 
-    /// <summary>Colour of limb and foot outlines.</summary>
-    public static readonly Color LimbOutlineColor = Color.FromHex("1b2030");
+    /// <summary>Colour of limb and foot outlines: the ink the fighter's body is outlined in.</summary>
+    public static readonly Color LimbOutlineColor = new(0.1f, 0.09f, 0.12f);
 
     /// <summary>Limb colour until the skin sets its parts colour: the default skin's player cyan.</summary>
     public static readonly Color DefaultPartsColor = Color.FromBytes(0, 240, 255);
