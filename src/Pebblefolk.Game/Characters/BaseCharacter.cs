@@ -4,7 +4,7 @@ using Pebblefolk.Game.Combat;
 namespace Pebblefolk.Game.Characters;
 
 /// <summary>The hub of a fighter: its shared state and the references to its sibling components.</summary>
-public class BaseCharacter : Component
+public partial class BaseCharacter : Component
 {
     /// <summary>Set when the fighter dies, cleared when it is revived.</summary>
     public bool dead;
