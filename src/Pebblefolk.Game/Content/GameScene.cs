@@ -10,7 +10,8 @@ namespace Pebblefolk.Game.Content;
 
 /// <summary>
 /// The gameplay scene, "game": the game clock and frame timer, the camera rig, the path grid, the opponent names,
-/// the match HUD and the match controller wired to it (with the control layer's mode groups on the same object).
+/// the match HUD and the match controller wired to it (with the control layer's mode groups on the same object), and
+/// the on-screen controls in the HUD's control layouts.
 /// Objects are created in that order, so the camera exists when the controller measures the screen at creation.
 /// </summary>
 public static class GameScene
@@ -71,6 +72,8 @@ public static class GameScene
         controller.groupPickedCards = hud.GroupPickedCards;
         controller.controlLeft = hud.ControlLeft;
         controller.controlRight = hud.ControlRight;
+
+        ControlButtons.Create(hud, movement, controller);
 
         hud.BackButton.OnClick += controller.OnBackButton;
         hud.EmojiButton.OnClick += controller.OnEmojiButton;

@@ -1,0 +1,28 @@
+namespace Pebblefolk.Game.Common;
+
+/// <summary>An ordered list of callbacks with three arguments; the rules of <see cref="CallbackList"/>.</summary>
+public sealed class CallbackList<T1, T2, T3>
+{
+    private Action<T1, T2, T3>[] _callbacks = [];
+
+    public int Count => _callbacks.Length;
+
+    public void Add(Action<T1, T2, T3> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _callbacks = CallbackArrays.With(_callbacks, callback);
+    }
+
+    public bool Remove(Action<T1, T2, T3> callback) => CallbackArrays.Without(ref _callbacks, callback);
+
+    public void Clear() => _callbacks = [];
+
+    public void Invoke(T1 arg1, T2 arg2, T3 arg3)
+    {
+        var callbacks = _callbacks;
+        for (var i = 0; i < callbacks.Length; i++)
+        {
+            callbacks[i](arg1, arg2, arg3);
+        }
+    }
+}
