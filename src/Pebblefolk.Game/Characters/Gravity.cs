@@ -14,10 +14,11 @@ namespace Pebblefolk.Game.Characters;
 public class Gravity : Component
 {
     /// <summary>
-    /// Growing pull, units per game second squared per second of air time: after 0.5 s aloft a fighter falls at
-    /// 20 + 40 × 0.5 = 40 u/s², which makes a jump rise quickly and land decisively.
+    /// Growing pull, u/s² per game second of air time: after 0.5 s aloft the pull is 20 + 50 × 0.5 = 45 u/s², so a
+    /// jump turns over quickly and comes down decisively, and a fall of 20 u lands at about −30 u/s (a hard landing,
+    /// with dust) while a flat jump does not.
     /// </summary>
-    public const float DefaultGravityForce = 40f;
+    public const float DefaultGravityForce = 50f;
 
     /// <summary>The velocity change of one step per unit of force, seconds (mass cancels).</summary>
     private const float StepSeconds = PlayerVelocity.ForceStepSeconds;

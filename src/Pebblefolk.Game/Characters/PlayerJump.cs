@@ -15,8 +15,12 @@ namespace Pebblefolk.Game.Characters;
 /// </summary>
 public class PlayerJump : Component
 {
-    /// <summary>Jump impulse in hundredths of u/s: 2200 leaves the ground at 22 u/s, an apex of about 4.9 u.</summary>
-    public const float DefaultUpForce = 2200f;
+    /// <summary>
+    /// Jump impulse in hundredths of u/s: the fighter leaves the ground at 24 u/s and, against the constant and the
+    /// growing pull and the air damping, peaks about 4.9 u up (ledge tiers are 3.5 to 4.5 u apart) after 0.52 real
+    /// seconds, landing a flat jump at about −18 u/s, softer than a hard landing (−20).
+    /// </summary>
+    public const float DefaultUpForce = 2400f;
 
     /// <summary>A second jump is refused this soon after the last one, game seconds.</summary>
     public const float MinJumpSpacing = 0.1f;

@@ -25,13 +25,15 @@ namespace Pebblefolk.Game.Characters;
 public class PlayerMovement : Component
 {
     /// <summary>
-    /// Base run force. With <see cref="DefaultExtraDrag"/> a fighter at normal game speed tops out near 9 u/s on the
-    /// ground and reaches 90 % of it within about half a real second.
+    /// Base run force. With <see cref="DefaultExtraDrag"/> a fighter at normal game speed tops out near 8.8 u/s on
+    /// the ground (fast enough for run dust and stepping legs, a 7 u gap in one run-jump) and reaches 90 % of it, or
+    /// stops, within about 0.4 real seconds; force and drag were raised together from 5000 and 100, which keep the
+    /// same top speed but take half a second, for a tighter start and stop.
     /// </summary>
-    public const float DefaultForce = 5000f;
+    public const float DefaultForce = 7000f;
 
-    /// <summary>Linear damping coefficient (per step: × speed × 0.001 × this).</summary>
-    public const float DefaultExtraDrag = 100f;
+    /// <summary>Linear damping coefficient (per step: velocity × game speed × 0.001 × this; in the air × <see cref="airControl"/>).</summary>
+    public const float DefaultExtraDrag = 140f;
 
     public const float DefaultExtraAngularDrag = 100f;
 
