@@ -1,4 +1,5 @@
 using Pebblefolk.Desktop;
+using Pebblefolk.Engine.Storage;
 using Pebblefolk.Hosting;
 
 namespace Pebblefolk;
@@ -7,7 +8,8 @@ internal static class Program
 {
     /// <summary>
     /// Exit codes: 0 done, 1 crashed (a crash log was written and its path printed), 2 the command line or the
-    /// environment does not allow a run (one line on stderr says why).
+    /// environment (no display, a data directory or settings file that cannot be created) does not allow a run (one
+    /// line on stderr says why).
     /// </summary>
     [STAThread]
     private static int Main(string[] args)
@@ -21,11 +23,11 @@ internal static class Program
         string dataDir;
         try
         {
-            dataDir = UserDataDirectory.Ensure(options.DataDirectory);
+            dataDir = DataDirectory.Ensure(options.DataDirectory);
         }
-        catch (IOException ex)
+        catch (StorageException ex)
         {
-            Console.Error.WriteLine($"pebblefolk: {ex.Message}");
+            Console.Error.WriteLine($"pebblefolk: {ex.Message.ReplaceLineEndings(" ")}");
             return ExitCodes.Usage;
         }
 
@@ -40,8 +42,13 @@ internal static class Program
 
         try
         {
+            if (options.BenchDraw)
+            {
+                return DrawBenchmark.Run(options, Console.Out, Console.Error);
+            }
+
             return options.Headless
-                ? HeadlessRunner.Run(options, loop, Console.Out, Console.Error)
+                ? HeadlessRunner.Run(options, dataDir, loop, Console.Out, Console.Error)
                 : WindowHost.Run(options, dataDir, loop, Console.Out, Console.Error);
         }
         catch (Exception ex)

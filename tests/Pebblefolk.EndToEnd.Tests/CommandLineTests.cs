@@ -16,6 +16,9 @@ public sealed class CommandLineTests : IDisposable
         {
             Assert.Contains(flag, run.StdOut, StringComparison.Ordinal);
         }
+
+        // The draw benchmark is a developer's mode, not a player's option.
+        Assert.DoesNotContain("--bench-draw", run.StdOut, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -26,6 +29,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--headless --screenshot shot.png", "--screenshot")]
     [InlineData("--headless --scene nowhere", "nowhere")]
+    [InlineData("--bench-draw --headless", "--bench-draw")]
+    [InlineData("--headless --scene game --mode duel", "duel")]
     public void A_bad_command_line_names_the_offender_on_one_line_and_exits_2(string args, string named)
     {
         var run = PebblefolkProcess.Run([.. args.Split(' '), "--data-dir", _data.Path]);

@@ -55,6 +55,41 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains(" at ", text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_corrupt_settings_file_is_moved_aside_with_one_line_and_the_run_goes_on()
+    {
+        File.WriteAllText(_data.File("settings.db"), "not a settings database");
+
+        var run = PebblefolkProcess.Run(["--headless", "--frames", "30", "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var moved = Assert.Single(Directory.GetFiles(_data.Path, "settings.db.corrupt-*"));
+        Assert.Equal("not a settings database", File.ReadAllText(moved));
+        var line = Assert.Single(run.StdErrLines);
+        Assert.Contains(moved, line, StringComparison.Ordinal);
+
+        // A fresh store took its place, and the next run opens it quietly.
+        Assert.True(File.Exists(_data.File("settings.db")));
+        var again = PebblefolkProcess.Run(["--headless", "--frames", "30", "--data-dir", _data.Path]);
+        Assert.True(again.ExitCode == 0, again.ToString());
+        Assert.Empty(again.StdErrLines);
+    }
+
+    [Fact]
+    public void A_data_directory_that_cannot_be_created_is_named_on_one_line_and_exits_2()
+    {
+        // A directory cannot be made under a regular file.
+        File.WriteAllText(_data.File("plain-file"), "");
+        var wanted = Path.Combine(_data.File("plain-file"), "data");
+
+        var run = PebblefolkProcess.Run(["--headless", "--frames", "30", "--data-dir", wanted]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.StdErrLines);
+        Assert.Contains(wanted, line, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(_data.Path, "crash-*.log"));
+    }
+
     [LinuxFact]
     public void Without_data_dir_files_go_to_the_xdg_data_home()
     {

@@ -22,7 +22,7 @@ public sealed class WindowTests : IDisposable
     {
         var shot = _data.File("shot.png");
         var run = PebblefolkProcess.Run(
-            ["--frames", "60", "--width", $"{WindowWidth}", "--height", $"{WindowHeight}", "--screenshot", shot, "--stats", "--data-dir", _data.Path],
+            ["--scene", "engine-demo", "--frames", "60", "--width", $"{WindowWidth}", "--height", $"{WindowHeight}", "--screenshot", shot, "--stats", "--data-dir", _data.Path],
             underXvfb: true);
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -95,6 +95,54 @@ public sealed class WindowTests : IDisposable
         Assert.True(white > 100, $"Only {white} white pixels where the text should be.");
     }
 
+    [XvfbFact]
+    public void The_demo_shows_its_panel_bar_button_list_shapes_and_path()
+    {
+        // A 1920×1080 window shows the canvas one to one.
+        var shot = _data.File("demo.png");
+        var run = PebblefolkProcess.Run(
+            ["--scene", "engine-demo", "--frames", "150", "--width", "1920", "--height", "1080", "--screenshot", shot, "--data-dir", _data.Path],
+            underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(shot);
+        Assert.Equal((1920, 1080), (png.Width, png.Height));
+        Assert.True(DistinctColors(png) > 200, "The demo screenshot has few distinct colours: the frame looks blank.");
+
+        // The panel is 141b2d at 92 % over the sky, between the contacts line and the charge caption.
+        AssertColor(png, 280, 292, (21, 29, 48), "panel");
+        AssertColor(png, 95, 353, (0x3f, 0xa7, 0xa0), "charge bar fill (never below 12 %)");
+        AssertColor(png, 108, 438, (0xe0, 0x7a, 0x3f), "button face");
+        AssertColor(png, 326, 610, (0x1b, 0x24, 0x38), "first leaderboard row");
+
+        // The star spins and bobs; its centre stays the middle of its orange-to-gold gradient.
+        AssertColor(png, 700, 124, (233, 157, 70), "star of the sprite gallery");
+
+        // The path is pale cyan, found in strips across its way up from the start marker and along the top.
+        Assert.True(CountNear(png, 680, 690, 800, 800, (0x8f, 0xe3, 0xf0)) > 20, "No path line rising from its start marker.");
+        Assert.True(CountNear(png, 1100, 470, 1400, 520, (0x8f, 0xe3, 0xf0)) > 200, "No path line over the boxes to the goal.");
+        Assert.True(CountNear(png, 1100, 900, 1400, 1000, (0x8f, 0xe3, 0xf0)) == 0, "Path colour on the ground, where no path goes.");
+    }
+
+    [XvfbFact]
+    public void The_draw_benchmark_prints_one_json_line_with_its_figures()
+    {
+        var run = PebblefolkProcess.Run(["--bench-draw", "--frames", "12", "--data-dir", _data.Path], underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var json = JsonDocument.Parse(Assert.Single(run.StdOutLines));
+        var root = json.RootElement;
+        foreach (var name in (string[])["engineMsPerFrame", "bareMsPerFrame", "ratio"])
+        {
+            Assert.True(root.GetProperty(name).GetDouble() > 0, $"{name} is not positive: {root}");
+        }
+
+        Assert.True(root.GetProperty("allocBytesPerFrame").GetDouble() >= 0, root.ToString());
+
+        // 300 sprites, 100 trails and 2,000 particles make tens of thousands of triangles.
+        Assert.True(root.GetProperty("trianglesPerFrame").GetInt32() > 20000, root.ToString());
+    }
+
     private static int CanvasX(float x) => (int)(x * Scale);
 
     private static int CanvasY(float y) => (int)(BarHeight + (y * Scale));
@@ -107,6 +155,22 @@ public sealed class WindowTests : IDisposable
         var (r, g, b, _) = png[x, y];
         var close = Math.Abs(r - expected.R) <= Tolerance && Math.Abs(g - expected.G) <= Tolerance && Math.Abs(b - expected.B) <= Tolerance;
         Assert.True(close, $"{what} at ({x},{y}) is ({r},{g},{b}), expected about {expected}.");
+    }
+
+    /// <summary>Pixels in [x0, x1) × [y0, y1) within the tolerance of <paramref name="expected"/>.</summary>
+    private static int CountNear(Png png, int x0, int y0, int x1, int y1, (int R, int G, int B) expected)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                count += Math.Abs(r - expected.R) <= Tolerance && Math.Abs(g - expected.G) <= Tolerance && Math.Abs(b - expected.B) <= Tolerance ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 
     private static int DistinctColors(Png png)

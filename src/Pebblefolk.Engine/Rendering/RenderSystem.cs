@@ -3,7 +3,7 @@ namespace Pebblefolk.Engine.Rendering;
 /// <summary>
 /// One engine's drawing: its enabled renderers and cameras (kept as they are enabled and disabled, never found by
 /// walking the scene) and its passes. A frame is <see cref="IDrawBackend.BeginFrame"/> with the main camera's
-/// background, every pass in increasing <see cref="IRenderPass.Order"/> (equal orders in the order added), then
+/// background (<see cref="ClearColor"/> while no camera is enabled), every pass in increasing <see cref="IRenderPass.Order"/> (equal orders in the order added), then
 /// <see cref="IDrawBackend.EndFrame"/>. The world pass is always present.
 /// </summary>
 public sealed class RenderSystem
@@ -40,6 +40,9 @@ public sealed class RenderSystem
     }
 
     public WorldRenderPass World { get; }
+
+    /// <summary>What the canvas is cleared to while no camera is enabled (a menu over no world).</summary>
+    public Color ClearColor { get; set; } = Color.Black;
 
     /// <summary>The camera the world is drawn through: the first one enabled among those still enabled, or null.</summary>
     public OrthoCamera? MainCamera
@@ -90,7 +93,7 @@ public sealed class RenderSystem
     /// <summary>Draws one frame. Called from the engine's draw step, after LateUpdate; reads scene state only.</summary>
     public void Render(IDrawBackend backend)
     {
-        backend.BeginFrame(MainCamera?.BackgroundColor ?? Color.Black);
+        backend.BeginFrame(MainCamera?.BackgroundColor ?? ClearColor);
         foreach (var pass in _passes)
         {
             pass.Render(backend);

@@ -84,7 +84,12 @@ public sealed class UiButton : UiSelectable
     protected override void OnDisable()
     {
         base.OnDisable();
-        SnapLook();
+
+        // Torn down with its object, the button has no look left to show: its rect may already be gone.
+        if (!GameObject.IsDestroyed)
+        {
+            SnapLook();
+        }
     }
 
     protected override void Update()

@@ -4,6 +4,7 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui.Hud;
 using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Content.Maps;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Content;
@@ -29,6 +30,18 @@ public static class GameScene
         var rig = CameraRig.Create();
         new GameObject(nameof(PathGrid)).AddComponent<PathGrid>();
         new GameObject(nameof(FakeOnlController)).AddComponent<FakeOnlController>();
+
+        GamePhysics.Configure(scene.Engine);
+        var background = new GameObject("Background");
+        background.Transform.Position = new System.Numerics.Vector3(0f, 0f, MapBuilder.BackgroundDepth);
+        var backgroundRenderer = background.AddComponent<SpriteRenderer>(r => r.SortingLayer = SortingLayers.Background);
+        var maps = MapController.BuildTemplates(ShippedMaps.For(scene.Engine).Maps);
+        new GameObject(nameof(MapController)).AddComponent<MapController>(m =>
+        {
+            m.mapTemplateList = maps;
+            m.bgMap = backgroundRenderer;
+        });
+        MapGround.CreateWalls();
         var hud = MatchHud.Create();
 
         var go = new GameObject(nameof(GameController));

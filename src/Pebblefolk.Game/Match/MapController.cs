@@ -1,19 +1,196 @@
+using System.Numerics;
+using Pebblefolk.Engine;
+using Pebblefolk.Engine.Physics;
+using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Content.Maps;
+using Pebblefolk.Game.Profile;
+
 namespace Pebblefolk.Game.Match;
 
-/// <summary>Chooses, spawns and replaces the match's map and drops the Death Match supply box.</summary>
+/// <summary>
+/// Chooses the match's map (never the previous match's), spawns copies of it round after round and drops the Death
+/// Match supply box. Map templates come from the shipped map files, loaded once per engine.
+/// </summary>
 public sealed class MapController : SceneSingleton<MapController>
 {
-    /// <summary>The map object in play, or null before the first one is spawned.</summary>
-    public MapTweener? currentMap;
+    /// <summary>The background is drawn at this scale behind every map.</summary>
+    public const float BackgroundScale = MapBuilder.BackgroundScale;
 
-    // Map choice, spawning, the first card deal, fighter creation and the supply box arrive with the maps.
-    public void FirstTimeShowMap()
+    /// <summary>Background picture k serves map ids 10k to 10k + 9, for ids below this.</summary>
+    public const int MapsPerBackground = 10;
+
+    public const int BackgroundPictureIdLimit = 50;
+
+    /// <summary>The supply box drops from this multiple of the view's half height.</summary>
+    public const float SupplyDropHeightFactor = 1.25f;
+
+    public const float SupplyScale = 0.8f;
+    public const float SupplyTorqueRange = 100f;
+    public const float SupplyImpulseMax = 20f;
+
+    public List<MapTweener> mapTemplateList = [];
+    public MapTweener? currentMap;
+    public SpriteRenderer? bgMap;
+    public List<Sprite> allBGs = [];
+    public GameObject? deathMatchBox;
+    public int mapId;
+    public List<int> listIDToRandom = [];
+    public List<SpawnPoint> pointsToSpawn = [];
+
+    /// <summary>The id of the last map chosen, kept between matches.</summary>
+    public static int CurrentMapId
     {
+        get => GameDataKeys.CurrentMapId.Value;
+        set => GameDataKeys.CurrentMapId.Value = value;
     }
 
-    public List<SpawnPoint> GetSpawnPoints() => [];
+    /// <summary>Match set-up, called once when the gameplay scene starts.</summary>
+    public void FirstTimeShowMap()
+    {
+        if (bgMap != null)
+        {
+            bgMap.Transform.LocalScale = new Vector3(BackgroundScale, BackgroundScale, BackgroundScale);
+        }
 
+        mapId = GetRandomMapId();
+        if (bgMap != null)
+        {
+            if (mapId < BackgroundPictureIdLimit && mapId / MapsPerBackground < allBGs.Count)
+            {
+                bgMap.Sprite = allBGs[mapId / MapsPerBackground];
+            }
+            else if (MapDefinitionOf(mapId) is { } definition)
+            {
+                // Map files carry their own background; with no shared pictures the map's own one is shown.
+                bgMap.Sprite = MapArt.Background(definition.Background);
+            }
+
+            bgMap.Color = MapBuilder.BackgroundTint;
+        }
+
+        if (GameFollowData.Instance.playingGameMode == GameMode.SandBox)
+        {
+            SpawnMap(true);
+        }
+        else
+        {
+            SpawnMap(false);
+            CardPickSeam.OpenFirstDeal();
+        }
+
+        FakeOnlController.Instance.GetRandomeName();
+        FighterSpawnSeam.CreateFighters();
+    }
+
+    /// <summary>Any map id but the stored last one, uniformly; stored as the new last one.</summary>
+    public int GetRandomMapId()
+    {
+        listIDToRandom.Clear();
+        var last = CurrentMapId;
+        for (var i = 0; i < mapTemplateList.Count; i++)
+        {
+            if (i != last)
+            {
+                listIDToRandom.Add(i);
+            }
+        }
+
+        if (listIDToRandom.Count == 0)
+        {
+            // A single map leaves no other choice; play it rather than stop the match.
+            Engine.Log.Warning("Only one map is available; the same map is played again.");
+            listIDToRandom.Add(0);
+        }
+
+        var id = listIDToRandom[Engine.Random.Range(0, listIDToRandom.Count)];
+        CurrentMapId = id;
+        return id;
+    }
+
+    /// <summary>A fresh copy of the match's map at the origin; on later rounds the opponents are refreshed too.</summary>
+    public void SpawnMap(bool showImmediately)
+    {
+        if (mapId < 0 || mapId >= mapTemplateList.Count)
+        {
+            Engine.Log.Error($"No map with id {mapId} to spawn.");
+            return;
+        }
+
+        var template = mapTemplateList[mapId];
+        currentMap = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        if (showImmediately)
+        {
+            currentMap.ShowMap();
+        }
+
+        pointsToSpawn.Clear();
+        CollectSpawnPoints();
+
+        var controller = GameController.Existing;
+        if (controller == null || controller.startGame || PlayerManager.Existing == null)
+        {
+            return;
+        }
+
+        FighterSpawnSeam.RefreshBetweenRounds();
+    }
+
+    /// <summary>The current map's markers in hierarchy order, cached until the next map.</summary>
+    public List<SpawnPoint> GetSpawnPoints()
+    {
+        if (pointsToSpawn.Count == 0)
+        {
+            CollectSpawnPoints();
+        }
+
+        return pointsToSpawn;
+    }
+
+    /// <summary>Drops the Death Match supply box above a respawn position of the current map.</summary>
     public void SpawnWeaponCache()
     {
+        if (currentMap == null || deathMatchBox == null)
+        {
+            return;
+        }
+
+        var p = currentMap.GetRespawnPosition();
+        var top = (GameController.Existing?.screenSize.Y ?? GameUtils.screenSize.Y) * SupplyDropHeightFactor;
+        var box = Instantiate(deathMatchBox, new Vector3(p.X, top, p.Z), Quaternion.Identity, currentMap.Transform);
+        box.Transform.LocalScale = new Vector3(SupplyScale, SupplyScale, SupplyScale);
+        var body = box.GetComponent<Rigidbody2D>();
+        if (body == null)
+        {
+            return;
+        }
+
+        body.AddTorque(Engine.Random.Range(-SupplyTorqueRange, SupplyTorqueRange), ForceMode2D.Impulse);
+        body.AddForce(new Vector2(0f, -Engine.Random.Range(0f, SupplyImpulseMax)), ForceMode2D.Impulse);
+        currentMap.AddPhysicBlock(body);
+    }
+
+    /// <summary>Map templates from map definitions: inert copies carrying a tweener and a spawn point on each marker.</summary>
+    public static List<MapTweener> BuildTemplates(IReadOnlyList<MapDefinition> maps)
+    {
+        var templates = new List<MapTweener>(maps.Count);
+        foreach (var map in maps)
+        {
+            var built = MapBuilder.Build(map, GameEngine.Current.Random, asTemplate: true, static (marker, _) => marker.AddComponent<SpawnPoint>());
+            templates.Add(built.Root.AddComponent<MapTweener>());
+        }
+
+        return templates;
+    }
+
+    private MapDefinition? MapDefinitionOf(int id) =>
+        id >= 0 && id < mapTemplateList.Count ? mapTemplateList[id].GetComponent<MapInfo>()?.definition : null;
+
+    private void CollectSpawnPoints()
+    {
+        if (currentMap != null)
+        {
+            currentMap.GetComponentsInChildren(pointsToSpawn, includeInactive: true);
+        }
     }
 }

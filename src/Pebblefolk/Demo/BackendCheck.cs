@@ -2,7 +2,6 @@ using System.Numerics;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
-using Pebblefolk.Hosting;
 
 namespace Pebblefolk.Demo;
 
@@ -29,9 +28,9 @@ internal sealed class BackendCheckCard : Component, IRenderPass
 
     public int Order => RenderOrder.World;
 
-    protected override void OnEnable() => Engine.GetService<FrameRenderer>()?.Add(this);
+    protected override void OnEnable() => RenderSystem.Of(Engine).AddPass(this);
 
-    protected override void OnDisable() => Engine.GetService<FrameRenderer>()?.Remove(this);
+    protected override void OnDisable() => RenderSystem.Of(Engine).RemovePass(this);
 
     public void Render(IDrawBackend backend)
     {

@@ -2,72 +2,187 @@ using System.Numerics;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Input;
+using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
-using Pebblefolk.Hosting;
+using Pebblefolk.Engine.Ui;
 
 namespace Pebblefolk.Demo;
 
 /// <summary>
-/// The "engine-demo" scene: boxes fall onto static blocks, and a ball moved with the arrow keys reports what it
-/// touches. It exercises the frame loop, input, every drawing primitive and text, and stays until the game has
-/// scenes of its own. World units are metres, y up, the origin at the canvas centre.
+/// The "engine-demo" scene: boxes fall onto static blocks and a ball moved with the arrow keys reports what it
+/// touches, surrounded by one of each presentation piece (sprite recipes, a line, a trail, particle bursts, a
+/// running figure, an A* path around the blocks, a menu panel and HUD bars). It stays until the game has scenes of
+/// its own. World units are metres, y up, the origin at the canvas centre; the panel covers the canvas's left
+/// 560 pixels, so the world's exhibits sit to its right.
 /// </summary>
 internal static class EngineDemo
 {
     public const string SceneName = "engine-demo";
-
-    public static readonly Color SkyTop = Color.FromHex("1e2a44");
-    public static readonly Color SkyBottom = Color.FromHex("3b5a7a");
-    public static readonly Color GroundColor = Color.FromHex("4e7a3a");
-    public static readonly Color LedgeColor = Color.FromHex("7a8797");
-    public static readonly Color BallColor = Color.FromHex("f2c14e");
-    private static readonly Color[] BoxColors = [Color.FromHex("e07a3f"), Color.FromHex("c8453b"), Color.FromHex("3fa7a0")];
 
     /// <summary>Where the ball starts: resting on the ground, so a contact shows from the first frame.</summary>
     public static readonly Vector2 BallStart = new(-3f, -6.2f);
 
     public const float BallRadius = 0.8f;
 
+    /// <summary>The part of the world to the right of the panel, in metres (the ball stays inside it).</summary>
+    public static readonly Vector2 WorldMin = new(-6.6f, -6.2f);
+
+    public static readonly Vector2 WorldMax = new(17f, 9.2f);
+
+    private const float CameraDistance = 10f;
+    private const float BlockCornerRadius = 0.12f;
+    private const float BoxOutlineWidth = 0.08f;
+    private const float HighlightWidth = 0.1f;
+    private const float GroundEdgeHeight = 0.22f;
+    private const float LedgeEdgeHeight = 0.12f;
+
+    /// <summary>How far the ledge's light top edge sits below its top, inside the outline.</summary>
+    private const float LedgeEdgeInset = 0.04f;
+    private const float BallOutlineWidth = 0.07f;
+
+    /// <summary>How much darker a box's outline is than its face.</summary>
+    private const float OutlineShade = 0.62f;
+
+    /// <summary>Kilograms per box.</summary>
+    private const float BoxMass = 1f;
+
+    private static readonly Color[] BoxColors = [DemoPalette.Orange, DemoPalette.Red, DemoPalette.Teal];
+
     public static void Register(GameEngine engine) => engine.Scenes.Register(SceneName, Build);
 
     private static void Build(SceneInstance scene)
     {
-        var world = new GameObject("Demo").AddComponent<DemoView>();
+        var cameraObject = new GameObject("Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -CameraDistance);
+        cameraObject.AddComponent<OrthoCamera>().BackgroundColor = DemoPalette.SkyBottom;
 
-        world.Shapes.Add(Block("Ground", new Vector2(0f, -8.5f), new Vector2(18f, 1.5f), GroundColor));
-        world.Shapes.Add(Block("Left ledge", new Vector2(-9f, -3f), new Vector2(4f, 0.4f), LedgeColor));
-        world.Shapes.Add(Block("Right ledge", new Vector2(9f, -1f), new Vector2(3.5f, 0.4f), LedgeColor));
+        var sky = new GameObject("Sky").AddComponent<SpriteRenderer>();
+        sky.Sprite = Sprite.Box(2f * Canvas.WorldHalfHeight * Canvas.Aspect, 2f * Canvas.WorldHalfHeight, Paint.Vertical(-Canvas.WorldHalfHeight, Canvas.WorldHalfHeight, DemoPalette.SkyBottom, DemoPalette.SkyTop));
+        sky.SortingLayer = DemoLayers.Sky;
+        DemoExhibits.BuildBackdrop();
 
+        var world = new GameObject("Demo").AddComponent<DemoWorld>();
+        world.Shapes.Add(Ground("Ground", new Vector2(0f, -8.5f), new Vector2(18f, 1.5f)));
+        world.Shapes.Add(Ledge("Left ledge", new Vector2(0.5f, -3.9f), new Vector2(3f, 0.35f)));
+        world.Shapes.Add(Ledge("Right ledge", new Vector2(10.5f, -2.4f), new Vector2(3.3f, 0.35f)));
+
+        // Centre x, centre y, half size: three boxes over each ledge and one into the gap between them, all below
+        // the exhibits in the sky so nothing falls through them.
         ReadOnlySpan<Vector3> boxes =
         [
-            new(-10f, 4f, 0.7f), new(-8.5f, 7f, 0.5f), new(-9.6f, 10f, 0.6f),
-            new(8f, 5f, 0.8f), new(10f, 8f, 0.5f), new(1.5f, 6f, 0.9f), new(2f, 11f, 0.6f),
+            new(-1.3f, 0.8f, 0.7f), new(-0.4f, 1.9f, 0.5f), new(2.3f, 1.2f, 0.6f),
+            new(8.6f, 1.2f, 0.8f), new(10.6f, 1.9f, 0.5f), new(12.5f, 1f, 0.6f), new(5.2f, 1.5f, 0.6f),
         ];
         for (var i = 0; i < boxes.Length; i++)
         {
-            var box = Block($"Box {i + 1}", new Vector2(boxes[i].X, boxes[i].Y), new Vector2(boxes[i].Z), BoxColors[i % BoxColors.Length]);
-            box.IsStatic = false;
-            world.Shapes.Add(box);
+            world.Shapes.Add(Box($"Box {i + 1}", new Vector2(boxes[i].X, boxes[i].Y), boxes[i].Z, BoxColors[i % BoxColors.Length]));
         }
 
-        var ballObject = new GameObject("Ball");
-        ballObject.Transform.Position = new Vector3(BallStart, 0f);
-        world.Ball = ballObject.AddComponent<DemoBall>();
-        world.Ball.Radius = BallRadius;
-        world.Ball.Color = BallColor;
+        world.Ball = Ball();
 
-        world.Motion = new DemoPhysicsStandIn(world.Shapes, world.Ball);
+        DemoExhibits.BuildGallery();
+        DemoExhibits.BuildBurst(new Vector3(-3.6f, 4.1f, 0f));
+        DemoExhibits.BuildWave(new Vector2(-0.6f, 4.2f), new Vector2(6.8f, 4.2f));
+        DemoExhibits.BuildComet(new Vector2(11f, 4.2f));
+        DemoExhibits.BuildPath(world, new Vector2(-5.3f, -5f), new Vector2(10.6f, 0.9f));
+        DemoExhibits.BuildRunner(7.6f, 16.2f, -7f);
+        DemoExhibits.BuildCaptions(
+            ("sprite recipes: polygons, gradients, outlines", new Vector2(4.45f, 5.95f)),
+            ("particle bursts", new Vector2(-3.6f, 1.1f)),
+            ("line renderer", new Vector2(3.1f, 3.1f)),
+            ("trail renderer", new Vector2(11f, 2.55f)),
+            ("A* path", new Vector2(-5.3f, -5.85f)));
+
+        world.ContactsLabel = DemoPanel.Build();
     }
 
-    private static DemoShape Block(string name, Vector2 center, Vector2 halfSize, Color color)
+    private static DemoShape Ground(string name, Vector2 center, Vector2 halfSize)
+    {
+        var size = halfSize * 2f;
+        var sprite = Sprite.Compose(
+            "ground",
+            SpriteLayer.Rect(Vector2.Zero, size, DemoPalette.Ground),
+            SpriteLayer.Rect(new Vector2(0f, halfSize.Y - (GroundEdgeHeight * 0.5f)), new Vector2(size.X, GroundEdgeHeight), DemoPalette.GroundEdge));
+        return Block(name, center, halfSize, sprite, isStatic: true, 0f);
+    }
+
+    private static DemoShape Ledge(string name, Vector2 center, Vector2 halfSize)
+    {
+        var size = halfSize * 2f;
+        var sprite = Sprite.Compose(
+            "ledge",
+            SpriteLayer.Fill(Shape.RoundedRect(Vector2.Zero, size, BlockCornerRadius), DemoPalette.Ledge),
+            SpriteLayer.Fill(Shape.RoundedRect(new Vector2(0f, halfSize.Y - (LedgeEdgeHeight * 0.5f) - LedgeEdgeInset), new Vector2(size.X - (2f * BlockCornerRadius), LedgeEdgeHeight), LedgeEdgeHeight * 0.5f), DemoPalette.LedgeEdge),
+            SpriteLayer.Stroke(Shape.RoundedRect(Vector2.Zero, size, BlockCornerRadius), BoxOutlineWidth, DemoPalette.Ink.WithAlpha(0.6f)));
+        return Block(name, center, halfSize, sprite, isStatic: true, BlockCornerRadius);
+    }
+
+    private static DemoShape Box(string name, Vector2 center, float halfSize, Color color)
+    {
+        var size = 2f * halfSize;
+        var shade = new Color(color.R * OutlineShade, color.G * OutlineShade, color.B * OutlineShade);
+        var sprite = Sprite.RoundedRect(size - BoxOutlineWidth, size - BoxOutlineWidth, BlockCornerRadius, color, new Outline(shade, BoxOutlineWidth));
+        return Block(name, center, new Vector2(halfSize), sprite, isStatic: false, BlockCornerRadius);
+    }
+
+    private static DemoShape Block(string name, Vector2 center, Vector2 halfSize, Sprite sprite, bool isStatic, float cornerRadius)
     {
         var go = new GameObject(name);
         go.Transform.Position = new Vector3(center, 0f);
         var shape = go.AddComponent<DemoShape>();
         shape.HalfSize = halfSize;
-        shape.Color = color;
+        shape.IsStatic = isStatic;
+        go.AddComponent<BoxCollider2D>(c => c.Size = halfSize * 2f);
+        if (!isStatic)
+        {
+            go.AddComponent<Rigidbody2D>(b => b.Mass = BoxMass);
+        }
+
+        var face = go.AddComponent<SpriteRenderer>();
+        face.Sprite = sprite;
+        face.SortingLayer = DemoLayers.Blocks;
+
+        // The white rim shown while the ball touches the block, drawn over every block.
+        var rim = new GameObject("Highlight", go.Transform).AddComponent<SpriteRenderer>();
+        rim.Sprite = Sprite.Compose("highlight", SpriteLayer.Stroke(Shape.RoundedRect(Vector2.Zero, halfSize * 2f, cornerRadius), HighlightWidth, Color.White));
+        rim.SortingLayer = DemoLayers.Blocks;
+        rim.SortingOrder = 1;
+        rim.Enabled = false;
+        shape.Highlight = rim;
         return shape;
+    }
+
+    private static DemoBall Ball()
+    {
+        var go = new GameObject("Ball");
+        go.Transform.Position = new Vector3(BallStart, -0.1f);
+        var ball = go.AddComponent<DemoBall>();
+        ball.Radius = BallRadius;
+
+        // Moved by its transform, not by the solver: a kinematic body that shoves the boxes aside and reports its
+        // contacts with every block.
+        go.AddComponent<CircleCollider2D>(c => c.Radius = BallRadius);
+        go.AddComponent<Rigidbody2D>(b => b.IsKinematic = true);
+
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0.35f;
+        trail.MinVertexDistance = 0.08f;
+        trail.StartWidth = BallRadius * 1.6f;
+        trail.EndWidth = 0f;
+        trail.StartColor = DemoPalette.Gold.WithAlpha(0.45f);
+        trail.EndColor = DemoPalette.Gold.WithAlpha(0f);
+        trail.SortingLayer = DemoLayers.Actors;
+
+        var body = go.AddComponent<SpriteRenderer>();
+        body.Sprite = Sprite.Compose(
+            "ball",
+            SpriteLayer.Circle(Vector2.Zero, BallRadius, DemoPalette.Gold),
+            SpriteLayer.Circle(new Vector2(-0.28f, 0.3f), 0.2f, DemoPalette.Cream.WithAlpha(0.55f)),
+            SpriteLayer.Stroke(Shape.Circle(Vector2.Zero, BallRadius - (BallOutlineWidth * 0.5f)), BallOutlineWidth, new Color(0.62f, 0.45f, 0.12f)));
+        body.SortingLayer = DemoLayers.Actors;
+        body.SortingOrder = 1;
+        return ball;
     }
 }
 
@@ -75,46 +190,51 @@ internal static class EngineDemo
 internal sealed class DemoShape : Component
 {
     public Vector2 HalfSize;
-    public Color Color;
     public bool IsStatic = true;
 
-    /// <summary>Metres per second, y up.</summary>
-    public Vector2 Velocity;
+    /// <summary>The rim drawn while the ball touches this shape.</summary>
+    public SpriteRenderer? Highlight;
 
     public Vector2 Center => new(Transform.Position.X, Transform.Position.Y);
+
 }
 
-/// <summary>The ball: moved by the arrow keys at a fixed speed, driven through its transform, never by physics.</summary>
+/// <summary>
+/// The ball: moved at a fixed speed by the move actions (A/D, ←/→, the left stick) and the ↑/↓ keys, driven through
+/// its transform, never by physics. It stays inside <see cref="EngineDemo.WorldMin"/>..<see cref="EngineDemo.WorldMax"/>.
+/// </summary>
 internal sealed class DemoBall : Component
 {
     /// <summary>Metres per second.</summary>
     private const float Speed = 8f;
 
-    /// <summary>How far from the centre the ball may go, in metres (about the visible area).</summary>
-    private static readonly Vector2 Bounds = new(17f, 9f);
-
     public float Radius;
-    public Color Color;
 
-    /// <summary>Shapes the ball touches this step, in the order found.</summary>
+    /// <summary>Shapes the ball touches, in the order the contacts began.</summary>
     public readonly List<DemoShape> Contacts = [];
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.GameObject.GetComponent<DemoShape>() is { } shape && !Contacts.Contains(shape))
+        {
+            Contacts.Add(shape);
+        }
+    }
+
+    protected override void OnCollisionExit2D(Collision2D collision)
+    {
+        if (collision.GameObject.GetComponent<DemoShape>() is { } shape)
+        {
+            Contacts.Remove(shape);
+        }
+    }
 
     public Vector2 Center => new(Transform.Position.X, Transform.Position.Y);
 
     protected override void Update()
     {
         var input = Engine.Input;
-        var move = Vector2.Zero;
-        if (input.GetKey(Key.Left))
-        {
-            move.X -= 1f;
-        }
-
-        if (input.GetKey(Key.Right))
-        {
-            move.X += 1f;
-        }
-
+        var move = new Vector2(InputActions.For(Engine).Horizontal, 0f);
         if (input.GetKey(Key.Up))
         {
             move.Y += 1f;
@@ -130,189 +250,131 @@ internal sealed class DemoBall : Component
             return;
         }
 
-        var next = Center + (Vector2.Normalize(move) * Speed * Engine.Time.DeltaTime);
-        next = Vector2.Clamp(next, -Bounds, Bounds);
-        Transform.Position = new Vector3(next, 0f);
+        if (move.LengthSquared() > 1f)
+        {
+            move = Vector2.Normalize(move);
+        }
+
+        var next = Vector2.Clamp(Center + (move * Speed * Engine.Time.DeltaTime), EngineDemo.WorldMin, EngineDemo.WorldMax);
+        Transform.Position = new Vector3(next, Transform.Position.Z);
     }
 }
 
 /// <summary>
-/// Steps the demo's motion and draws the demo as a world pass: sky gradient, blocks, boxes, the ball with its
-/// trail, outlines on what the ball touches, and the contact list as text. A short blip sounds on each new contact.
+/// Shows what the ball touches: a rim on each touched shape, their names in the panel's
+/// mark-up label, and a short blip on each new contact.
 /// </summary>
-internal sealed class DemoView : Component, IRenderPass
+internal sealed class DemoWorld : Component
 {
-    /// <summary>Canvas pixels per metre: the view is 2 × <see cref="Canvas.WorldHalfHeight"/> metres high.</summary>
-    private const float PixelsPerMetre = Canvas.Height / (2f * Canvas.WorldHalfHeight);
-
-    private const int TrailLength = 24;
-    private const float TrailWidth = 36f;
-    private const float OutlineWidth = 6f;
-    private const float TitleSize = 40f;
-    private const float BodyTextSize = 28f;
-    private const float TextLeft = 40f;
-
-    private const int BlipSampleRate = 44100;
-    private const float BlipSeconds = 0.08f;
-    private const float BlipHertz = 880f;
-
-    /// <summary>How fast the blip fades, per second (exponential).</summary>
-    private const float BlipDecayPerSecond = 40f;
-
+    private const string Prefix = "Ball touches: ";
+    private const string Nothing = "[a9b8cc]nothing[-]";
+    private const string NameOpen = "[" + DemoPalette.GoldHex + "]";
+    private const string NameClose = "[-]";
+    private const string Separator = ", ";
     private const float BlipVolume = 0.4f;
 
-    private static readonly Color OutlineColor = Color.White;
-    private static readonly Color TextColor = new(0.95f, 0.95f, 0.95f);
-    private static readonly Color DimTextColor = new(0.75f, 0.8f, 0.9f);
-
-    private readonly Vector2[] _trail = new Vector2[TrailLength];
-    private readonly float[] _trailWidths = new float[TrailLength];
-    private readonly Color[] _trailColors = new Color[TrailLength];
-    private int _trailCount;
-    private IAudioBackend? _audio;
-    private ClipHandle _blip;
-    private int _previousContacts;
+    private readonly List<DemoShape> _shown = [];
+    private char[] _text = new char[128];
+    private AudioSource _audio = null!;
+    private AudioClip _blip = null!;
+    private bool _labelSet;
 
     public readonly List<DemoShape> Shapes = [];
     public DemoBall Ball = null!;
-    public DemoPhysicsStandIn? Motion;
 
-    public int Order => RenderOrder.World;
+    /// <summary>The panel's label that lists the contacts.</summary>
+    public UiLabel? ContactsLabel;
 
-    protected override void OnEnable() => Engine.GetService<FrameRenderer>()?.Add(this);
-
-    protected override void OnDisable() => Engine.GetService<FrameRenderer>()?.Remove(this);
-
-    protected override void Start()
+    protected override void Awake()
     {
-        _audio = Engine.GetService<IAudioBackend>();
-        if (_audio == null)
-        {
-            return;
-        }
-
-        var samples = new float[(int)(BlipSampleRate * BlipSeconds)];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var t = i / (float)BlipSampleRate;
-            samples[i] = MathF.Sin(MathF.Tau * BlipHertz * t) * MathF.Exp(-BlipDecayPerSecond * t);
-        }
-
-        _blip = _audio.LoadClip("demo-contact", samples, BlipSampleRate);
+        _audio = AddComponent<AudioSource>();
+        _blip = new SoundSynth().Make(DemoSounds.Blip());
     }
-
-    protected override void FixedUpdate() => Motion?.Step(Engine.Time.FixedDeltaTime);
 
     protected override void LateUpdate()
     {
-        if (Ball.Contacts.Count > _previousContacts)
+        var contacts = Ball.Contacts;
+        if (contacts.Count > _shown.Count)
         {
-            _audio?.Play(_blip, BlipVolume, 1f, loop: false);
+            _audio.PlayOneShot(_blip, BlipVolume);
         }
 
-        _previousContacts = Ball.Contacts.Count;
-
-        var p = Ball.Center;
-        if (_trailCount > 0 && Vector2.DistanceSquared(_trail[0], p) < 1e-6f)
+        if (_labelSet && SameAsShown(contacts))
         {
             return;
         }
 
-        Array.Copy(_trail, 0, _trail, 1, TrailLength - 1);
-        _trail[0] = p;
-        _trailCount = Math.Min(_trailCount + 1, TrailLength);
+        foreach (var shape in _shown)
+        {
+            shape.Highlight?.Enabled = false;
+        }
+
+        _shown.Clear();
+        _shown.AddRange(contacts);
+        foreach (var shape in _shown)
+        {
+            shape.Highlight?.Enabled = true;
+        }
+
+        ShowContacts();
     }
 
-    public void Render(IDrawBackend backend)
+    private bool SameAsShown(List<DemoShape> contacts)
     {
-        Span<Vector2> sky = [new(0f, 0f), new(Canvas.Width, 0f), new(Canvas.Width, Canvas.Height), new(0f, 0f), new(Canvas.Width, Canvas.Height), new(0f, Canvas.Height)];
-        Span<Color> skyColors = [EngineDemo.SkyTop, EngineDemo.SkyTop, EngineDemo.SkyBottom, EngineDemo.SkyTop, EngineDemo.SkyBottom, EngineDemo.SkyBottom];
-        backend.FillTriangles(sky, skyColors);
-
-        Span<Vector2> corners = stackalloc Vector2[4];
-        foreach (var shape in Shapes)
+        if (contacts.Count != _shown.Count)
         {
-            Corners(shape, corners);
-            backend.FillConvex(corners, shape.Color);
+            return false;
         }
 
-        DrawTrail(backend);
-        backend.FillCircle(ToCanvas(Ball.Center), Ball.Radius * PixelsPerMetre, Ball.Color);
-
-        Span<float> outlineWidths = [OutlineWidth];
-        Span<Color> outlineColors = [OutlineColor];
-        foreach (var touched in Ball.Contacts)
+        for (var i = 0; i < contacts.Count; i++)
         {
-            Corners(touched, corners);
-            backend.StrokePolyline(corners, outlineWidths, outlineColors, closed: true);
-        }
-
-        backend.DrawText(default, "Pebblefolk engine demo", new Vector2(TextLeft, 30f), TitleSize, TextColor);
-        backend.DrawText(default, "Arrow keys move the ball.  F3 overlay, F11 fullscreen, F12 screenshot.", new Vector2(TextLeft, 80f), BodyTextSize, DimTextColor);
-        DrawContacts(backend, new Vector2(TextLeft, 120f));
-    }
-
-    private void DrawTrail(IDrawBackend backend)
-    {
-        if (_trailCount < 2)
-        {
-            return;
-        }
-
-        for (var i = 0; i < _trailCount; i++)
-        {
-            var fade = 1f - (i / (float)TrailLength);
-            _trailWidths[i] = TrailWidth * fade;
-            _trailColors[i] = Ball.Color.WithAlpha(0.5f * fade);
-        }
-
-        Span<Vector2> points = stackalloc Vector2[_trailCount];
-        for (var i = 0; i < _trailCount; i++)
-        {
-            points[i] = ToCanvas(_trail[i]);
-        }
-
-        backend.StrokePolyline(points, _trailWidths.AsSpan(0, _trailCount), _trailColors.AsSpan(0, _trailCount), closed: false);
-    }
-
-    private void DrawContacts(IDrawBackend backend, Vector2 at)
-    {
-        const string Label = "Ball touches: ";
-        const string Separator = ", ";
-        backend.DrawText(default, Label, at, BodyTextSize, TextColor);
-        at.X += backend.MeasureText(default, Label, BodyTextSize).X;
-        if (Ball.Contacts.Count == 0)
-        {
-            backend.DrawText(default, "nothing", at, BodyTextSize, DimTextColor);
-            return;
-        }
-
-        for (var i = 0; i < Ball.Contacts.Count; i++)
-        {
-            ReadOnlySpan<char> name = Ball.Contacts[i].Name;
-            backend.DrawText(default, name, at, BodyTextSize, EngineDemo.BallColor);
-            at.X += backend.MeasureText(default, name, BodyTextSize).X;
-            if (i < Ball.Contacts.Count - 1)
+            if (contacts[i] != _shown[i])
             {
-                backend.DrawText(default, Separator, at, BodyTextSize, TextColor);
-                at.X += backend.MeasureText(default, Separator, BodyTextSize).X;
+                return false;
             }
         }
+
+        return true;
     }
 
-    /// <summary>The box's corners on the canvas, turned with its transform about the view axis.</summary>
-    private static void Corners(DemoShape shape, Span<Vector2> corners)
+    /// <summary>Writes the list as mark-up into a reused buffer: names in gold, "nothing" dimmed.</summary>
+    private void ShowContacts()
     {
-        var t = shape.Transform;
-        var h = shape.HalfSize;
-        corners[0] = ToCanvas(t.Position + Vector3.Transform(new Vector3(-h.X, -h.Y, 0f), t.Rotation));
-        corners[1] = ToCanvas(t.Position + Vector3.Transform(new Vector3(h.X, -h.Y, 0f), t.Rotation));
-        corners[2] = ToCanvas(t.Position + Vector3.Transform(new Vector3(h.X, h.Y, 0f), t.Rotation));
-        corners[3] = ToCanvas(t.Position + Vector3.Transform(new Vector3(-h.X, h.Y, 0f), t.Rotation));
+        if (ContactsLabel == null)
+        {
+            return;
+        }
+
+        var length = 0;
+        Append(Prefix, ref length);
+        if (_shown.Count == 0)
+        {
+            Append(Nothing, ref length);
+        }
+
+        for (var i = 0; i < _shown.Count; i++)
+        {
+            Append(NameOpen, ref length);
+            Append(_shown[i].Name, ref length);
+            Append(NameClose, ref length);
+            if (i < _shown.Count - 1)
+            {
+                Append(Separator, ref length);
+            }
+        }
+
+        ContactsLabel.SetText(_text.AsSpan(0, length));
+        _labelSet = true;
     }
 
-    private static Vector2 ToCanvas(Vector3 world) => ToCanvas(new Vector2(world.X, world.Y));
+    private void Append(ReadOnlySpan<char> part, ref int length)
+    {
+        if (length + part.Length > _text.Length)
+        {
+            Array.Resize(ref _text, Math.Max(_text.Length * 2, length + part.Length));
+        }
 
-    private static Vector2 ToCanvas(Vector2 world) =>
-        new((Canvas.Width * 0.5f) + (world.X * PixelsPerMetre), (Canvas.Height * 0.5f) - (world.Y * PixelsPerMetre));
+        part.CopyTo(_text.AsSpan(length));
+        length += part.Length;
+    }
 }

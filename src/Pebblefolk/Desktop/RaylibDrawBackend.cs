@@ -42,6 +42,10 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     private readonly (Vector2 Min, Vector2 Max)[] _clips = new (Vector2, Vector2)[MaxClipDepth];
     private int[] _codepoints = new int[256];
     private int _clipDepth;
+    private uint _sentColor;
+
+    /// <summary>False until this backend has set rlgl's vertex colour, and again after raylib drew text (which sets its own).</summary>
+    private bool _colorSent;
     private float _scale = 1f;
     private Vector2 _offset;
     private string? _pendingScreenshot;
@@ -67,6 +71,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         var (w, h) = WindowSize;
         (_scale, _offset) = Canvas.Fit(w, h);
         _clipDepth = 0;
+        _colorSent = false;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.Black);
@@ -151,7 +156,12 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             return;
         }
 
+        // Each bend gets a round join over its outer wedge only: the segments already overlap on the inner side,
+        // and a whole disc at every point would darken a translucent line in beads. An open line's ends stay square.
         var segments = closed && n > 2 ? n : n - 1;
+        var previous = Vector2.Zero;
+        var first = Vector2.Zero;
+        var firstIndex = -1;
         for (var i = 0; i < segments; i++)
         {
             var j = (i + 1) % n;
@@ -165,20 +175,29 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             }
 
             var normal = new Vector2(-along.Y, along.X) / length;
-            var na = normal * (WidthAt(widths, i) * 0.5f);
+            var halfA = WidthAt(widths, i) * 0.5f;
+            var na = normal * halfA;
             var nb = normal * (WidthAt(widths, j) * 0.5f);
             var ca = ColorAt(colors, i);
             var cb = ColorAt(colors, j);
             Triangle(a + na, a - na, b - nb, ca, ca, cb);
             Triangle(a + na, b - nb, b + nb, ca, cb, cb);
+            if (firstIndex < 0)
+            {
+                first = normal;
+                firstIndex = i;
+            }
+            else
+            {
+                Join(a, previous, normal, halfA, ca);
+            }
+
+            previous = normal;
         }
 
-        // Round joins fill the wedges between segments; an open line's two ends stay square.
-        var first = closed && n > 2 ? 0 : 1;
-        var last = closed && n > 2 ? n - 1 : n - 2;
-        for (var i = first; i <= last; i++)
+        if (closed && n > 2 && firstIndex >= 0)
         {
-            Fan(points[i], WidthAt(widths, i) * 0.5f, ColorAt(colors, i));
+            Join(points[firstIndex], previous, first, WidthAt(widths, firstIndex) * 0.5f, ColorAt(colors, firstIndex));
         }
 
         Rlgl.End();
@@ -208,6 +227,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
                 if (i > lineStart)
                 {
                     Raylib.DrawTextCodepoints(_font, cps + lineStart, i - lineStart, new Vector2(position.X, y), size, spacing, tint);
+                    _colorSent = false;
                 }
 
                 y += size;
@@ -426,8 +446,15 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         return count;
     }
 
-    /// <summary>One triangle into the open batch, reordered if needed so raylib's back-face culling keeps it.</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RaylibColor ca, RaylibColor cb, RaylibColor cc)
+    /// <summary>When set, every triangle sent to raylib is also kept here (the draw benchmark replays them).</summary>
+    internal TriangleRecording? Recording { get; set; }
+
+    /// <summary>
+    /// One triangle into the open batch, reordered if needed so raylib's back-face culling keeps it. rlgl starts a
+    /// new batch by itself between whole triangles when the current one is full, and keeps the colour of the last
+    /// colour call for every vertex after it, so a colour is only sent when it changes.
+    /// </summary>
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, RaylibColor ca, RaylibColor cb, RaylibColor cc)
     {
         // raylib culls clockwise faces; with y down, a positive cross product is clockwise on screen.
         var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
@@ -437,14 +464,58 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             (cb, cc) = (cc, cb);
         }
 
-        Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Recording?.Add(a, b, c, ca, cb, cc);
+        SetColor(ca);
         Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        SetColor(cb);
         Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
+        SetColor(cc);
         Rlgl.Vertex2f(c.X, c.Y);
     }
+
+    private void SetColor(RaylibColor color)
+    {
+        var packed = (uint)(color.R | (color.G << 8) | (color.B << 16) | (color.A << 24));
+        if (_colorSent && packed == _sentColor)
+        {
+            return;
+        }
+
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        _sentColor = packed;
+        _colorSent = true;
+    }
+
+    /// <summary>
+    /// The round wedge on the outer side of a bend at <paramref name="at"/> between a segment with unit normal
+    /// <paramref name="from"/> and the next with <paramref name="to"/>, as a fan over the turned angle.
+    /// </summary>
+    private void Join(Vector2 at, Vector2 from, Vector2 to, float radius, RaylibColor color)
+    {
+        var turn = (from.X * to.Y) - (from.Y * to.X);
+        var cos = Math.Clamp(Vector2.Dot(from, to), -1f, 1f);
+        if (radius <= 0f || (MathF.Abs(turn) < 1e-6f && cos > 0f))
+        {
+            return;
+        }
+
+        // The outer side is the one the normals swing away from; the fan turns from one side edge to the other.
+        var side = turn < 0f ? 1f : -1f;
+        var angle = MathF.Acos(cos) * (turn < 0f ? -1f : 1f);
+        var steps = Math.Max(1, (int)MathF.Ceiling(CircleSegments(radius) * MathF.Abs(angle) / MathF.Tau));
+        var start = from * side;
+        var last = at + (start * radius);
+        for (var k = 1; k <= steps; k++)
+        {
+            var (sin, c) = MathF.SinCos(angle * k / steps);
+            var next = at + (new Vector2((start.X * c) - (start.Y * sin), (start.X * sin) + (start.Y * c)) * radius);
+            Triangle(at, last, next, color, color, color);
+            last = next;
+        }
+    }
+
+    private int CircleSegments(float radius) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.Tau * radius * _scale / CircleSegmentPixels), MinCircleSegments, MaxCircleSegments);
 
     private void Fan(Vector2 center, float radius, RaylibColor color)
     {
@@ -453,8 +524,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             return;
         }
 
-        var screenCircumference = MathF.Tau * radius * _scale;
-        var segments = Math.Clamp((int)MathF.Ceiling(screenCircumference / CircleSegmentPixels), MinCircleSegments, MaxCircleSegments);
+        var segments = CircleSegments(radius);
         var step = MathF.Tau / segments;
         var previous = center + new Vector2(radius, 0f);
         for (var i = 1; i <= segments; i++)
@@ -514,5 +584,24 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         var (r, g, b, a) = color.ToBytes();
         return new RaylibColor(r, g, b, a);
+    }
+}
+
+/// <summary>Triangles as the backend sent them to raylib: three vertices and three colours each, in canvas pixels.</summary>
+internal sealed class TriangleRecording
+{
+    public List<Vector2> Vertices { get; } = [];
+    public List<RaylibColor> Colors { get; } = [];
+
+    public int TriangleCount => Vertices.Count / 3;
+
+    public void Add(Vector2 a, Vector2 b, Vector2 c, RaylibColor ca, RaylibColor cb, RaylibColor cc)
+    {
+        Vertices.Add(a);
+        Vertices.Add(b);
+        Vertices.Add(c);
+        Colors.Add(ca);
+        Colors.Add(cb);
+        Colors.Add(cc);
     }
 }

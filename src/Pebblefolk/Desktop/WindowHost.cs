@@ -28,9 +28,14 @@ internal static class WindowHost
             return ExitCodes.Usage;
         }
 
+        using var settings = GameSetup.OpenSettings(dataDir, error);
+        if (settings == null)
+        {
+            return ExitCodes.Usage;
+        }
+
         var engine = new GameEngine(new RealClock(), new EngineOptions { Seed = options.Seed, ContainExceptions = true });
-        var renderer = new FrameRenderer();
-        var overlay = GameSetup.Configure(engine, options, loop, renderer);
+        var overlay = GameSetup.Configure(engine, options, loop, settings);
         if (!GameSetup.CheckStartScene(engine, options, error))
         {
             return ExitCodes.Usage;
@@ -65,7 +70,7 @@ internal static class WindowHost
             // The mixer updates the device once per frame from the frame loop.
             _ = AudioMixer.For(engine);
             engine.Input.Device = new RaylibInputDevice();
-            engine.Draw = () => renderer.Render(draw);
+            RenderSystem.Attach(engine, draw);
 
             var window = new WindowState();
             if (options.Fullscreen)

@@ -28,7 +28,10 @@ internal static class CommandLineOptions
         var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => LaunchOptions.DefaultHeight };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)." };
         var scene = new Option<string>("--scene") { Description = "The scene to start in.", HelpName = "NAME", DefaultValueFactory = _ => LaunchOptions.DefaultScene };
-        var mode = new Option<string>("--mode") { Description = "The game mode to start (handed to the game).", HelpName = "NAME" };
+        var mode = new Option<string>("--mode") { Description = "The game mode to play: survival, deathmatch or sandbox.", HelpName = "NAME" };
+
+        // A developer tool, not a player's option: kept out of --help.
+        var benchDraw = new Option<bool>("--bench-draw") { Description = "Measure the draw cost of a busy world frame against bare raylib and print one JSON line.", Hidden = true };
 
         RequireRange(frames, 1, int.MaxValue);
         RequireRange(width, MinWindowSize, MaxWindowSize);
@@ -40,7 +43,7 @@ internal static class CommandLineOptions
 
         var root = new RootCommand("Pebblefolk: a 2D physics arena shooter.")
         {
-            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode,
+            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, benchDraw,
         };
         root.Directives.Clear();
 
@@ -54,6 +57,12 @@ internal static class CommandLineOptions
         if (result.Errors.Count > 0)
         {
             error.WriteLine($"pebblefolk: {OneLine(result.Errors[0].Message)} (see --help)");
+            return new ParsedCommandLine(null, ExitCodes.Usage);
+        }
+
+        if (result.GetValue(benchDraw) && result.GetValue(headless))
+        {
+            error.WriteLine("pebblefolk: --bench-draw needs the window and cannot be combined with --headless");
             return new ParsedCommandLine(null, ExitCodes.Usage);
         }
 
@@ -77,6 +86,7 @@ internal static class CommandLineOptions
             Fullscreen = result.GetValue(fullscreen),
             Scene = result.GetValue(scene) ?? LaunchOptions.DefaultScene,
             Mode = result.GetValue(mode),
+            BenchDraw = result.GetValue(benchDraw),
             RawArguments = args,
         };
         return new ParsedCommandLine(options, ExitCodes.Success);

@@ -17,7 +17,7 @@ internal sealed class DebugOverlay : IRenderPass
     private const float Margin = 16f;
     private const float Padding = 12f;
     private const float PanelWidth = 430f;
-    private const int LineCount = 4;
+    private const int LineCount = 5;
 
     private static readonly Color PanelColor = new(0f, 0f, 0f, 0.6f);
     private static readonly Color TextColor = new(0.85f, 1f, 0.85f);
@@ -58,6 +58,7 @@ internal sealed class DebugOverlay : IRenderPass
         Line(backend, x, ref y, "fps ", _loop.SmoothedFps, "0");
         Line(backend, x, ref y, "frame ms ", _loop.LastFrameMilliseconds, "0.00");
         Line(backend, x, ref y, "objects ", CountObjects(), "0");
+        Line(backend, x, ref y, "bodies ", _engine.Physics.BodyCount, "0");
         Line(backend, x, ref y, "alloc B/frame ", _loop.LastFrameAllocatedBytes, "0");
     }
 

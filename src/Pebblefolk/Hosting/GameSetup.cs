@@ -1,17 +1,46 @@
 using Pebblefolk.Demo;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Diagnostics;
+using Pebblefolk.Engine.Input;
+using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Storage;
+using Pebblefolk.Engine.Ui;
+using Pebblefolk.Engine.Ui.Hud;
+using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Hosting;
 
 /// <summary>What both hosts do to a fresh engine before its first frame.</summary>
 internal static class GameSetup
 {
+    /// <summary>The canvas colour while no camera is enabled (menus over no world); the letterbox bars stay black.</summary>
+    public static readonly Color ClearColor = new(0.08f, 0.09f, 0.11f);
+
     /// <summary>
-    /// Registers the launch options, the frame renderer, the debug overlay and every scene, and routes the engine
-    /// log to stderr (stdout is kept for --stats). Returns the overlay so the host can toggle it.
+    /// Opens the settings file in the data directory. A file that cannot be read is moved aside by the store, which
+    /// says so in one line on <paramref name="error"/>; a file that cannot be opened or created at all is reported in
+    /// one line and null is returned (the run cannot go on without its settings).
     /// </summary>
-    public static DebugOverlay Configure(GameEngine engine, LaunchOptions options, FrameLoop loop, FrameRenderer renderer)
+    public static SqliteSettingsStore? OpenSettings(string dataDir, TextWriter error)
+    {
+        try
+        {
+            return SqliteSettingsStore.Open(dataDir, () => DateTime.Now, line => error.WriteLine($"pebblefolk: {line}"));
+        }
+        catch (StorageException ex)
+        {
+            error.WriteLine($"pebblefolk: {ex.Message.ReplaceLineEndings(" ")}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Routes the engine log to stderr (stdout is kept for --stats), registers the launch options, the settings store
+    /// and the input actions over it, the render passes (world, HUD, menu UI, debug overlay) and every scene. Runs
+    /// before any scene is built. Returns the overlay so the host can toggle it.
+    /// </summary>
+    public static DebugOverlay Configure(GameEngine engine, LaunchOptions options, FrameLoop loop, ISettingsStore settings)
     {
         engine.Log.Sink = static (level, line) => Console.Error.WriteLine(level switch
         {
@@ -20,23 +49,56 @@ internal static class GameSetup
             _ => line,
         });
         engine.SetService(options);
-        engine.SetService(renderer);
+        engine.SetService(settings);
+        _ = InputActions.For(engine);
+
+        var render = RenderSystem.Of(engine);
+        render.ClearColor = ClearColor;
+
+        // World canvases (bars over fighters) follow the main camera; without one, the default 20-unit view.
+        render.AddPass(new HudRenderPass(engine, world => render.MainCamera is { } camera ? camera.WorldToCanvas(world) : HudProjection.ToCanvas(world)));
+        render.AddPass(new UiRenderPass(engine));
         var overlay = new DebugOverlay(engine, loop);
-        renderer.Add(overlay);
+        render.AddPass(overlay);
+
         EngineDemo.Register(engine);
         BackendCheck.Register(engine);
+        Pebblefolk.Game.Content.Maps.MapPreview.Register(engine);
+        InstallGame(engine, options);
         return overlay;
     }
 
-    /// <summary>Checks the start scene exists; writes one line and returns false when it does not.</summary>
-    public static bool CheckStartScene(GameEngine engine, LaunchOptions options, TextWriter error)
+    /// <summary>
+    /// The game on this engine: its profile over the settings store service (an in-memory store when none is
+    /// registered, so the store is registered first), its scenes, the --mode and the test click hook.
+    /// </summary>
+    private static void InstallGame(GameEngine engine, LaunchOptions options)
     {
-        if (engine.Scenes.HasScene(options.Scene))
+        GameData.Install(engine, engine.GetService<ISettingsStore>() ?? new InMemorySettingsStore());
+        GameScenes.Register(engine);
+        if (GameScenes.TryParseMode(options.Mode, out var mode))
         {
-            return true;
+            GameFollowData.Instance.playingGameMode = mode;
         }
 
-        error.WriteLine($"pebblefolk: --scene '{options.Scene}' is not a known scene");
-        return false;
+        TestClickHook.InstallFromEnvironment(engine);
+    }
+
+    /// <summary>Checks the start scene exists and the mode is known; writes one line and returns false when not.</summary>
+    public static bool CheckStartScene(GameEngine engine, LaunchOptions options, TextWriter error)
+    {
+        if (!engine.Scenes.HasScene(options.Scene))
+        {
+            error.WriteLine($"pebblefolk: --scene '{options.Scene}' is not a known scene");
+            return false;
+        }
+
+        if (options.Mode != null && !GameScenes.TryParseMode(options.Mode, out _))
+        {
+            error.WriteLine($"pebblefolk: --mode '{options.Mode}' is not a game mode (survival, deathmatch or sandbox)");
+            return false;
+        }
+
+        return true;
     }
 }

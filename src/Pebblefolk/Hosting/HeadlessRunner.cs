@@ -13,12 +13,17 @@ internal static class HeadlessRunner
 {
     private const float FrameSeconds = 1f / 60f;
 
-    public static int Run(LaunchOptions options, FrameLoop loop, TextWriter output, TextWriter error)
+    public static int Run(LaunchOptions options, string dataDir, FrameLoop loop, TextWriter output, TextWriter error)
     {
+        using var settings = GameSetup.OpenSettings(dataDir, error);
+        if (settings == null)
+        {
+            return ExitCodes.Usage;
+        }
+
         var host = new HeadlessHost(new EngineOptions { Seed = options.Seed, ContainExceptions = true }, DateTime.Now, FrameSeconds);
         var engine = host.Engine;
-        var renderer = new FrameRenderer();
-        GameSetup.Configure(engine, options, loop, renderer);
+        GameSetup.Configure(engine, options, loop, settings);
         if (!GameSetup.CheckStartScene(engine, options, error))
         {
             return ExitCodes.Usage;
@@ -27,7 +32,7 @@ internal static class HeadlessRunner
         var draw = new NullDrawBackend();
         engine.SetService<IDrawBackend>(draw);
         engine.SetService<IAudioBackend>(new SilentAudioBackend());
-        engine.Draw = () => renderer.Render(draw);
+        RenderSystem.Attach(engine, draw);
         engine.Scenes.LoadScene(options.Scene);
 
         using var interrupt = new InterruptFlag();

@@ -1,9 +1,11 @@
+using Pebblefolk.Game.Content;
+
 namespace Pebblefolk.Hosting;
 
 /// <summary>What the command line asked for, after validation.</summary>
 internal sealed class LaunchOptions
 {
-    public const string DefaultScene = "engine-demo";
+    public const string DefaultScene = GameScenes.Boot;
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
@@ -27,6 +29,9 @@ internal sealed class LaunchOptions
 
     /// <summary>A game mode name handed on to the game unchanged; null when not given.</summary>
     public string? Mode { get; init; }
+
+    /// <summary>--bench-draw: run the draw benchmark instead of the game (--frames is then the frames measured per loop).</summary>
+    public bool BenchDraw { get; init; }
 
     /// <summary>The arguments as given, for crash reports.</summary>
     public IReadOnlyList<string> RawArguments { get; init; } = [];

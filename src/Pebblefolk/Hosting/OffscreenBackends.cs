@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Rendering;
 
 namespace Pebblefolk.Hosting;
@@ -50,30 +49,4 @@ internal sealed class NullDrawBackend : IDrawBackend
     }
 
     public bool SaveScreenshot(string path) => false;
-}
-
-/// <summary>A sound device that is never there: used headless, where no audio device is opened.</summary>
-internal sealed class SilentAudioBackend : IAudioBackend
-{
-    private int _clips;
-
-    public bool IsAvailable => false;
-
-    public ClipHandle LoadClip(string name, ReadOnlySpan<float> samples, int sampleRate) => new(++_clips);
-
-    public VoiceHandle Play(ClipHandle clip, float volume, float pitch, bool loop) => default;
-
-    public void Stop(VoiceHandle voice)
-    {
-    }
-
-    public void SetVolume(VoiceHandle voice, float volume)
-    {
-    }
-
-    public bool IsPlaying(VoiceHandle voice) => false;
-
-    public void Update()
-    {
-    }
 }

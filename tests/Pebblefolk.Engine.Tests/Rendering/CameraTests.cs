@@ -49,7 +49,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Main_is_the_first_enabled_camera_and_no_camera_draws_no_world()
+    public void Main_is_the_first_enabled_camera_and_no_camera_draws_no_world_over_the_clear_colour()
     {
         var scene = new RenderScene();
         var second = scene.Add<OrthoCamera>("Second");
@@ -68,6 +68,10 @@ public class CameraTests
         Assert.Null(OrthoCamera.Main);
         Assert.Empty(scene.Backend.Commands);
         Assert.Equal(Color.Black, scene.Backend.ClearColor);
+
+        scene.System.ClearColor = Color.Blue;
+        scene.Frame();
+        Assert.Equal(Color.Blue, scene.Backend.ClearColor);
     }
 
     [Fact]

@@ -192,9 +192,9 @@ public sealed class GameControllerTests
         var label = controller.countDownText!;
         var fighters = RegisterFighters();
 
-        controller.StartRound();
+        // With no card panel yet the first map slides in at once, and its arrival starts the round.
+        match.Host.RunUntil(() => !controller.startGame, 300, "the first map's arrival");
 
-        Assert.False(controller.startGame);
         Assert.True(controller.GetComponent<MovementController>()!.ingameUI!.ActiveSelf);
         Assert.Equal(0, PathGrid.Instance.ScanCount);
         foreach (var expected in new[] { "3", "2", "1", GameController.FightText })

@@ -1,0 +1,47 @@
+using Pebblefolk.Engine;
+using Pebblefolk.Game.Match;
+
+namespace Pebblefolk.Game.Content;
+
+/// <summary>
+/// The game's scenes by name: the start-up scene "boot", which loads "menu"; "menu"; and "game". The two working
+/// scenes can also be started straight away (they then make the kept-alive loading screen themselves).
+/// </summary>
+public static class GameScenes
+{
+    public const string Boot = "boot";
+    public const string Menu = "menu";
+    public const string Game = GameScene.SceneName;
+
+    /// <summary>Registers the three scenes on <paramref name="engine"/>; the host draws their canvases with its menu UI pass.</summary>
+    public static void Register(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(Boot, BootScene.Build);
+        engine.Scenes.Register(Menu, MenuScene.Build);
+        engine.Scenes.Register(Game, static scene =>
+        {
+            LoadingScreen.EnsureExists();
+            GameScene.Build(scene);
+        });
+    }
+
+    /// <summary>Reads a mode name as typed on a command line: survival, deathmatch or sandbox, in any case.</summary>
+    public static bool TryParseMode(string? text, out GameMode mode)
+    {
+        mode = GameMode.Survival;
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case "survival":
+                return true;
+            case "deathmatch":
+                mode = GameMode.DeathMatch;
+                return true;
+            case "sandbox":
+                mode = GameMode.SandBox;
+                return true;
+            default:
+                return false;
+        }
+    }
+}

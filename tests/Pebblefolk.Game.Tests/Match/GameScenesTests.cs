@@ -1,0 +1,94 @@
+using Pebblefolk.Engine.Input;
+using Pebblefolk.Engine.Ui;
+using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
+using Pebblefolk.Game.Tests.Support;
+using Pebblefolk.Game.Ui;
+
+namespace Pebblefolk.Game.Tests.Match;
+
+public sealed class GameScenesTests : SceneFlowFixture
+{
+    private UiButton Button(string name) =>
+        Host.Engine.Scenes.FindObjectsOfType<UiButton>().Single(b => b.Name == name);
+
+    private void Tap(Key key)
+    {
+        Host.Device.Tap(key);
+        Host.RunFrames(2);
+    }
+
+    [Theory]
+    [InlineData("survival", GameMode.Survival)]
+    [InlineData("DeathMatch", GameMode.DeathMatch)]
+    [InlineData(" SANDBOX ", GameMode.SandBox)]
+    public void Mode_names_read_in_any_case(string text, GameMode expected)
+    {
+        Assert.True(GameScenes.TryParseMode(text, out var mode));
+        Assert.Equal(expected, mode);
+    }
+
+    [Theory]
+    [InlineData("death-match")]
+    [InlineData("1")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void Other_mode_names_are_refused(string? text) => Assert.False(GameScenes.TryParseMode(text, out _));
+
+    [Fact]
+    public void The_keys_reach_the_mode_buttons_and_enter_plays_the_focused_one()
+    {
+        BootToMenu();
+
+        // The first key only shows the focus, on Survival; two steps down is Sandbox.
+        Tap(Key.Down);
+        Assert.Equal(PlaceholderMenu.SurvivalButton, UiEventSystem.For(Host.Engine).Focused?.Name);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Host.RunUntil(() => ActiveScene == GameScenes.Game, 100);
+
+        Assert.Equal(GameMode.SandBox, GameFollowData.Instance.playingGameMode);
+    }
+
+    [Fact]
+    public void A_click_on_a_mode_sets_it_and_a_second_click_during_the_load_changes_nothing()
+    {
+        BootToMenu();
+        var deathMatch = Button(PlaceholderMenu.DeathMatchButton);
+        var survival = Button(PlaceholderMenu.SurvivalButton);
+
+        deathMatch.PerformClick();
+        Host.RunFrames(10);
+        var progress = Loading.Instance.progress;
+        survival.PerformClick();
+        Host.Frame();
+
+        Assert.True(Loading.Instance.progress > progress);
+        Assert.Equal(GameMode.DeathMatch, GameFollowData.Instance.playingGameMode);
+        Host.RunUntil(() => ActiveScene == GameScenes.Game, 100);
+        Host.Frame();
+        Assert.False(Loading.Instance.bgLoading!.ActiveSelf);
+        Assert.False(CoinUi.Instance.currencyParent!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(GameScenes.Menu)]
+    [InlineData(GameScenes.Game)]
+    public void A_working_scene_started_straight_away_makes_its_own_loading_screen_and_stays(string scene)
+    {
+        Host.Engine.Scenes.LoadScene(scene);
+        Host.RunFrames(120);
+
+        Assert.Equal(scene, ActiveScene);
+        var loading = Loading.Instance;
+        Assert.True(loading.GameObject.Scene!.IsKeptAlive);
+        Assert.False(loading.bgLoading!.ActiveSelf);
+
+        // The profile is settled all the same, and the screen can carry the next switch.
+        Assert.Equal(Loading.TutorialDone, GameData.TutorialCompleted);
+        SwitchTo(scene == GameScenes.Menu ? GameScenes.Game : GameScenes.Menu);
+        Assert.Single(Host.Engine.Scenes.FindObjectsOfType<Loading>());
+    }
+}
