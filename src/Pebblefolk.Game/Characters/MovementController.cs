@@ -7,8 +7,8 @@ namespace Pebblefolk.Game.Characters;
 
 /// <summary>
 /// The in-match control layer and the HUD groups the match controller shows per mode, with the off-hand skill's
-/// icon and cooldown on both control layouts (the images and texts with and without "2" belong to the left- and
-/// right-handed layouts; one of them is shown at a time).
+/// icon and cooldown on both control layouts (the images and texts without "2" belong to the layout with the arrows
+/// on the left, those with "2" to its mirror; one of them is shown at a time).
 /// </summary>
 public sealed class MovementController : Component
 {

@@ -10,33 +10,33 @@ namespace Pebblefolk.Game.Content;
 /// <summary>
 /// The on-screen controls of a match, built into the match HUD's two control layouts: move left and right, jump,
 /// fire and the off-hand skill (with its icon and cooldown), as round, semi-transparent buttons over the arena. The
-/// right-handed layout (<see cref="MatchHud.ControlRight"/>, the default) has the arrows bottom left and the
-/// actions bottom right; the left-handed one (<see cref="MatchHud.ControlLeft"/>) mirrors it. A small eye button
+/// layout <see cref="MatchHud.ControlLeft"/> (shown while the stored <c>ControlLeft</c> setting is on, the default)
+/// has the arrows bottom left and the actions bottom right; <see cref="MatchHud.ControlRight"/> mirrors it. A small eye button
 /// top right hides the buttons' looks (they keep working). The <see cref="InputMovement"/> that the buttons press
 /// sits on the HUD's in-match layer, and also reads the keyboard, mouse and pad.
 /// </summary>
 public sealed class ControlButtons
 {
     /// <summary>Button diameters, canvas pixels.</summary>
-    public const float MovePixels = 190f;
+    public const float MovePixels = 170f;
 
-    public const float JumpPixels = 170f;
-    public const float FirePixels = 230f;
-    public const float OffHandPixels = 150f;
+    public const float JumpPixels = 150f;
+    public const float FirePixels = 200f;
+    public const float OffHandPixels = 130f;
     public const float HidePixels = 64f;
 
     /// <summary>Natural size of an off-hand skill icon, canvas pixels (shown at <see cref="MovementController.SkillIconScale"/>).</summary>
-    public const float SkillIconPixels = 120f;
+    public const float SkillIconPixels = 110f;
 
     /// <summary>Cooldown seconds text size, canvas pixels.</summary>
-    public const float CooldownFontSize = 46f;
+    public const float CooldownFontSize = 42f;
 
     // Button centres from the layout's near bottom corner (x inward from the side edge, y up from the bottom).
-    private static readonly Vector2 MoveOuter = new(170f, 170f);
-    private static readonly Vector2 MoveInner = new(390f, 170f);
-    private static readonly Vector2 FireAt = new(185f, 190f);
-    private static readonly Vector2 JumpAt = new(420f, 120f);
-    private static readonly Vector2 OffHandAt = new(400f, 345f);
+    private static readonly Vector2 MoveOuter = new(150f, 150f);
+    private static readonly Vector2 MoveInner = new(345f, 150f);
+    private static readonly Vector2 FireAt = new(165f, 170f);
+    private static readonly Vector2 JumpAt = new(380f, 105f);
+    private static readonly Vector2 OffHandAt = new(355f, 300f);
     private static readonly Vector2 HideAt = new(28f + (HidePixels * 0.5f), 28f + (HidePixels * 0.5f));
 
     private static readonly Color CooldownShade = new(0f, 0f, 0f, 0.6f);
@@ -46,8 +46,8 @@ public sealed class ControlButtons
     {
         Input = input;
         MovementGo = movementGo;
-        LeftHanded = left;
-        RightHanded = right;
+        MovesLeft = left;
+        MovesRight = right;
         HideButton = hide;
     }
 
@@ -57,9 +57,11 @@ public sealed class ControlButtons
     /// <summary>Holds both layouts; the sandbox card panel hides it while it is open.</summary>
     public GameObject MovementGo { get; }
 
-    public Layout LeftHanded { get; }
+    /// <summary>The layout with the arrows on the left (in <see cref="MatchHud.ControlLeft"/>).</summary>
+    public Layout MovesLeft { get; }
 
-    public Layout RightHanded { get; }
+    /// <summary>The mirrored layout (in <see cref="MatchHud.ControlRight"/>).</summary>
+    public Layout MovesRight { get; }
 
     public UiButton HideButton { get; }
 
@@ -79,8 +81,8 @@ public sealed class ControlButtons
         hud.ControlLeft.Transform.SetParent(movementGo.Transform, worldPositionStays: false);
         hud.ControlRight.Transform.SetParent(movementGo.Transform, worldPositionStays: false);
 
-        var left = BuildLayout(hud.ControlLeft, input, rightHanded: false);
-        var right = BuildLayout(hud.ControlRight, input, rightHanded: true);
+        var left = BuildLayout(hud.ControlLeft, input, movesOnLeft: true);
+        var right = BuildLayout(hud.ControlRight, input, movesOnLeft: false);
 
         var hide = Button(hud.IngameUI, "HideUIButton", new Vector2(1f, 0f), new Vector2(-HideAt.X, HideAt.Y), new Vector2(HidePixels), ButtonFace.Eye);
         hide.OnPress += input.HideUI;
@@ -126,17 +128,17 @@ public sealed class ControlButtons
         return icons;
     }
 
-    private static Layout BuildLayout(GameObject parent, InputMovement input, bool rightHanded)
+    private static Layout BuildLayout(GameObject parent, InputMovement input, bool movesOnLeft)
     {
         // The arrows sit in the bottom corner on one side, the actions in the other; the arrow nearer the edge is
         // always the one pointing toward that edge.
-        var moveAnchor = new Vector2(rightHanded ? 0f : 1f, 1f);
-        var actionAnchor = new Vector2(rightHanded ? 1f : 0f, 1f);
-        var moveSign = rightHanded ? 1f : -1f;
+        var moveAnchor = new Vector2(movesOnLeft ? 0f : 1f, 1f);
+        var actionAnchor = new Vector2(movesOnLeft ? 1f : 0f, 1f);
+        var moveSign = movesOnLeft ? 1f : -1f;
         var actionSign = -moveSign;
 
-        var leftAt = rightHanded ? MoveOuter : MoveInner;
-        var rightAt = rightHanded ? MoveInner : MoveOuter;
+        var leftAt = movesOnLeft ? MoveOuter : MoveInner;
+        var rightAt = movesOnLeft ? MoveInner : MoveOuter;
         var moveLeft = Button(parent, "MoveLeft", moveAnchor, Place(leftAt, moveSign), new Vector2(MovePixels), ButtonFace.Left);
         moveLeft.OnPress += input.MoveLeft;
         moveLeft.OnRelease += input.LeftRelease;

@@ -9,11 +9,11 @@ namespace Pebblefolk.Game.Tests.Characters;
 
 public sealed class ControlsTests
 {
-    // Centres of the right-handed layout's buttons on the 1920×1080 canvas.
-    private static readonly Vector2 MoveRightButton = new(390f, 1080f - 170f);
-    private static readonly Vector2 JumpButton = new(1920f - 420f, 1080f - 120f);
+    // Centres of the default layout's buttons (arrows on the left) on the 1920×1080 canvas.
+    private static readonly Vector2 MoveRightButton = new(345f, 1080f - 150f);
+    private static readonly Vector2 JumpButton = new(1920f - 380f, 1080f - 105f);
 
-    /// <summary>Player 0 standing on a floor, with the match HUD's right-handed controls shown.</summary>
+    /// <summary>Player 0 standing on a floor, with the match HUD's default controls shown.</summary>
     private sealed class ControlledArena
     {
         public ControlledArena()
@@ -25,7 +25,7 @@ public sealed class ControlsTests
             var movement = new GameObject("controller").AddComponent<MovementController>();
             Controls = ControlButtons.Create(hud, movement);
             hud.IngameUI.SetActive(true);
-            hud.ControlLeft.SetActive(false);
+            hud.ControlRight.SetActive(false);
             Arena.Steps(20);
         }
 
@@ -162,7 +162,7 @@ public sealed class ControlsTests
 
         Assert.True(c.Input.IsHidden);
         Assert.All(c.Input.images, image => Assert.Equal(0f, image.Color.A));
-        Assert.False(c.Controls.RightHanded.CooldownSeconds.GameObject.ActiveSelf);
+        Assert.False(c.Controls.MovesLeft.CooldownSeconds.GameObject.ActiveSelf);
 
         c.Device.MoveMouse(MoveRightButton);
         c.Device.Press(MouseButton.Left);
@@ -173,7 +173,7 @@ public sealed class ControlsTests
         c.Arena.Steps(1);
         c.Controls.HideButton.PerformClick();
         Assert.All(c.Input.images, image => Assert.Equal(1f, image.Color.A));
-        Assert.True(c.Controls.RightHanded.CooldownSeconds.GameObject.ActiveSelf);
+        Assert.True(c.Controls.MovesLeft.CooldownSeconds.GameObject.ActiveSelf);
     }
 
     private sealed class PauseSwitch : Component, IGamePauseSource

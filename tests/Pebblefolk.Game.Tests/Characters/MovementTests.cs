@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Tests.Characters;
 
@@ -160,5 +162,45 @@ public sealed class MovementTests
             arena.Steps(5);
             Assert.True(with.Vel.velocity.Y - without.Vel.velocity.Y < gained);
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_arc_search_lifts_the_aim_over_a_level_target_and_keeps_the_first_of_equal_candidates(bool paused)
+    {
+        var arena = new FighterArena();
+        var pause = new GameObject("match").AddComponent<PauseSwitch>();
+        pause.paused = paused;
+        GamePause.SetSource(pause);
+        var f = arena.Spawn(new Vector2(0f, 10f));
+        f.Data.isPlaying = false;
+        var target = new GameObject("target");
+        target.Transform.Position = new Vector3(12f, 10f, 0f);
+        f.Movement.target = target;
+        arena.Steps(2);
+
+        f.Movement.AimAtTarget();
+
+        var aim = f.Movement.aimDirection;
+        Assert.Equal(1f, aim.Length(), 4);
+        if (paused)
+        {
+            // With the clock stopped no candidate shot moves, so all are equally far and the straight one stays.
+            Assert.Equal(Vector3.UnitX, aim);
+        }
+        else
+        {
+            // A shot at 50 u/s under 100 u/s² drops about 2.9 u over 12 u: of the ten candidates the fourth, 0.3
+            // above the line, passes nearest (0.29 u away, the next best 0.78 u).
+            Assert.Equal(Vector3.Normalize(new Vector3(1f, 0.3f, 0f)).Y, aim.Y, 4);
+        }
+    }
+
+    private sealed class PauseSwitch : Component, IGamePauseSource
+    {
+        public bool paused;
+
+        public bool IsGamePaused => paused;
     }
 }
