@@ -5,6 +5,7 @@ using Pebblefolk.Engine.Input;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Bench;
@@ -17,9 +18,6 @@ namespace Pebblefolk.Bench;
 [MemoryDiagnoser]
 public class FighterMovementBench
 {
-    private const int BlockLayer = 8;
-    private const int PlayerLayer = 9;
-
     private readonly Player[] _fighters = new Player[4];
     private HeadlessHost _host = null!;
     private int _frame;
@@ -65,14 +63,14 @@ public class FighterMovementBench
 
     private static void Box(Vector2 centre, Vector2 size)
     {
-        var go = new GameObject("box") { Layer = BlockLayer };
+        var go = new GameObject("box") { Layer = Layers.Block };
         go.Transform.Position = new Vector3(centre, 0f);
         go.AddComponent<BoxCollider2D>(b => b.Size = size);
     }
 
     private static Player Spawn(Vector2 at, int id)
     {
-        var go = new GameObject("fighter" + id) { Layer = PlayerLayer };
+        var go = new GameObject("fighter" + id) { Layer = Layers.Player };
         go.SetActive(false);
         go.Transform.Position = new Vector3(at, 0f);
         go.AddComponent<Rigidbody2D>(r =>
@@ -87,7 +85,7 @@ public class FighterMovementBench
         go.AddComponent<Gravity>();
         go.AddComponent<PlayerMovement>();
         go.AddComponent<PlayerJump>();
-        go.AddComponent<PlayerCollision>(c => c.mask = (1 << BlockLayer) | (1 << PlayerLayer));
+        go.AddComponent<PlayerCollision>();
         go.AddComponent<CollisionChecker>();
         go.SetActive(true);
         player.isPlaying = true;

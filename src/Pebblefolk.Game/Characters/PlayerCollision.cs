@@ -4,6 +4,7 @@ using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Timing;
 using Pebblefolk.Game.Common;
+using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Characters;
@@ -53,8 +54,8 @@ public class PlayerCollision : Component
 
     private const float NormalEpsilon = 1e-5f;
 
-    /// <summary>Layers of level geometry (and fighters) the body collides with.</summary>
-    public int mask = Physics2D.DefaultRaycastLayers;
+    /// <summary>Layers of level geometry, boxes and fighters the body collides with.</summary>
+    public int mask = Layers.PlayerCollisionMask;
 
     /// <summary>Run the tunnelling test.</summary>
     public bool checkForGoThroughWall = true;
@@ -128,6 +129,8 @@ public class PlayerCollision : Component
         var s = TimeHandler.timeScale;
         var frozen = vel.IsFrozen;
         var flying = IsFlying;
+        // A cast of length 0 lists every overlap with its surface point nearest the centre (overlaps at the start are
+        // reported while queries start in colliders, the engine's default).
         Physics2D.CircleCastAll(position, radius, Vector2.UnitX, _hits, 0f, mask);
         for (var i = 0; i < _hits.Count; i++)
         {

@@ -124,4 +124,22 @@ public sealed class BodyCollisionTests
             Assert.Equal(0, staggerFrames);
         }
     }
+
+    [Fact]
+    public void Overlapping_fighters_push_apart_and_each_hears_the_other()
+    {
+        var arena = new FighterArena();
+        var a = arena.Spawn(new Vector2(0f, 5f), id: 0);
+        var b = arena.Spawn(new Vector2(0.6f, 5f), id: 1);
+        var heard = new List<(Vector2 Push, string Other)>();
+        a.Collision.collideWithPlayerAction.Add((point, push, other) => heard.Add((push, other.GameObject.Name)));
+
+        arena.Steps(1);
+
+        Assert.NotEmpty(heard);
+        Assert.Equal(b.Data.GameObject.Name, heard[0].Other);
+        // Penetration 0.4 along the normal from the other's surface toward this body's centre: straight left.
+        Assert.Equal(-0.4f, heard[0].Push.X, 3);
+        Assert.True(a.Vel.velocity.X < 0f && b.Vel.velocity.X > 0f);
+    }
 }

@@ -4,6 +4,7 @@ using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Tests.Characters;
@@ -15,8 +16,6 @@ namespace Pebblefolk.Game.Tests.Characters;
 /// </summary>
 public sealed class FighterArena
 {
-    public const int BlockLayer = 8;
-    public const int PlayerLayer = 9;
     public const float Radius = 0.5f;
 
     public FighterArena(bool gameClock = true)
@@ -35,7 +34,7 @@ public sealed class FighterArena
     public BoxCollider2D Box(Vector2 centre, Vector2 size, float degrees = 0f)
     {
         Host.Engine.MakeCurrent();
-        var go = new GameObject("box") { Layer = BlockLayer };
+        var go = new GameObject("box") { Layer = Layers.Block };
         go.Transform.Position = new Vector3(centre, 0f);
         go.Transform.Rotation = MathUtil.RotationZ(degrees);
         return go.AddComponent<BoxCollider2D>(b => b.Size = size);
@@ -48,7 +47,7 @@ public sealed class FighterArena
     public Fighter Spawn(Vector2 at, int id = 0)
     {
         Host.Engine.MakeCurrent();
-        var go = new GameObject("fighter" + id) { Layer = PlayerLayer };
+        var go = new GameObject("fighter" + id) { Layer = Layers.Player };
         go.SetActive(false);
         go.Transform.Position = new Vector3(at, 0f);
         go.AddComponent<Rigidbody2D>(r =>
@@ -63,7 +62,7 @@ public sealed class FighterArena
         go.AddComponent<Gravity>();
         go.AddComponent<PlayerMovement>();
         go.AddComponent<PlayerJump>();
-        go.AddComponent<PlayerCollision>(c => c.mask = (1 << BlockLayer) | (1 << PlayerLayer));
+        go.AddComponent<PlayerCollision>();
         go.AddComponent<CollisionChecker>();
         go.SetActive(true);
         player.isPlaying = true;
