@@ -200,7 +200,7 @@ public class PlayerCollision : Component
         }
     }
 
-    private bool IsFlying => data?.healthHandler is { flyingFor: > 0f };
+    private bool IsFlying => data?.healthHandler is { } health && health.flyingFor > 0f;
 
     private void CheckGoneThroughWall(Vector2 position)
     {

@@ -61,7 +61,6 @@ public class PlayerJump : Component
     private PlayerVelocity? _vel;
     private PlayerMovement? _movement;
     private CharacterSkinHandler? _skin;
-    private Action? _recolour;
 
     /// <summary>
     /// Jumps unless refused: without <paramref name="forceJump"/>, within <see cref="MinJumpSpacing"/> of the last
@@ -132,8 +131,7 @@ public class PlayerJump : Component
         _skin = data?.skinHandler;
         if (_skin != null)
         {
-            _recolour = SetPuffColour;
-            _skin.onSetSkinAction.Add(_recolour);
+            _skin.onSetSkinAction += SetPuffColour;
         }
 
         SetPuffColour();
@@ -151,9 +149,9 @@ public class PlayerJump : Component
 
     protected override void OnDestroy()
     {
-        if (_skin != null && _recolour != null)
+        if (_skin != null)
         {
-            _skin.onSetSkinAction.Remove(_recolour);
+            _skin.onSetSkinAction -= SetPuffColour;
         }
     }
 

@@ -9,6 +9,10 @@ namespace Pebblefolk.Game.Characters;
 /// moves and settles with a small wobble. The spring steps by a fixed <see cref="Step"/> every frame whatever the
 /// frame time, which keeps it stable at any frame rate.
 /// </summary>
+/// <remarks>
+/// The tag keeps the offset from the body it had at scene start (over the head, say): the spring pulls it toward
+/// the body's position plus that offset, so it hovers where it was placed instead of sinking into the body.
+/// </remarks>
 public class PlayerWobblePosition : Component
 {
     /// <summary>Seconds the spring advances per frame.</summary>
@@ -28,12 +32,20 @@ public class PlayerWobblePosition : Component
 
     private Vector3 physicsPos;
     private Vector3 velocity;
+    private Vector3 _offset;
 
     protected override void Start()
     {
         physicsPos = Transform.Position;
         data = GetComponentInParent<BaseCharacter>();
-        if (textName != null && data != null)
+        textName ??= GetComponentInChildren<UiLabel>();
+        if (data == null)
+        {
+            return;
+        }
+
+        _offset = physicsPos - data.Transform.Position;
+        if (textName != null)
         {
             textName.Text = data.nameAI ?? string.Empty;
         }
@@ -46,7 +58,7 @@ public class PlayerWobblePosition : Component
             return;
         }
 
-        var target = data.Transform.Position;
+        var target = data.Transform.Position + _offset;
         if (prediction > 0f && data.playerVel != null)
         {
             target += new Vector3(data.playerVel.velocity, 0f) * prediction;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Ui;
+using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
 
 namespace Pebblefolk.Game.Tests.Characters;
@@ -141,5 +144,30 @@ public sealed class BodyCollisionTests
         // Penetration 0.4 along the normal from the other's surface toward this body's centre: straight left.
         Assert.Equal(-0.4f, heard[0].Push.X, 3);
         Assert.True(a.Vel.velocity.X < 0f && b.Vel.velocity.X > 0f);
+    }
+
+    [Fact]
+    public void The_name_tag_trails_the_body_and_settles_at_its_place_over_the_head()
+    {
+        var arena = new FighterArena();
+        var f = arena.Spawn(new Vector2(0f, 5f));
+        f.Data.isPlaying = false;
+        f.Data.nameAI = "Pebble";
+        var tag = new GameObject("NameTag", f.Data.Transform);
+        tag.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
+        var wobble = tag.AddComponent<PlayerWobblePosition>();
+        var label = new GameObject("Name", tag.Transform).AddComponent<UiLabel>();
+        arena.Steps(2);
+
+        f.Vel.position = new Vector2(2f, 5f);
+        arena.Steps(1);
+        var lagging = tag.Transform.Position.X;
+        arena.Steps(60);
+
+        Assert.Equal("Pebble", label.Text);
+        Assert.InRange(lagging, 0.01f, 1.99f);
+        Assert.Equal(2f, tag.Transform.Position.X, 2);
+        Assert.Equal(5f + 1.15f, tag.Transform.Position.Y, 2);
+        Assert.Same(f.Data, wobble.data);
     }
 }
