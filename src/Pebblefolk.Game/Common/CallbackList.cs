@@ -1,3 +1,5 @@
+using Pebblefolk.Engine.Scene;
+
 namespace Pebblefolk.Game.Common;
 
 /// <summary>
@@ -8,9 +10,12 @@ namespace Pebblefolk.Game.Common;
 /// An invoke runs over the subscriptions as they stood when it began: a callback that subscribes or unsubscribes
 /// during the call changes the next invoke, not this one. Subscribing copies the list, so invoking never allocates.
 /// </remarks>
-public sealed class CallbackList
+public sealed class CallbackList : IDeepCloneable
 {
     private Action[] _callbacks = [];
+
+    /// <summary>A copy of an object gets its own list, starting with the same subscriptions.</summary>
+    public object DeepClone() => new CallbackList { _callbacks = _callbacks };
 
     public int Count => _callbacks.Length;
 
@@ -36,9 +41,12 @@ public sealed class CallbackList
 }
 
 /// <summary>An ordered list of callbacks with one argument; the rules of <see cref="CallbackList"/>.</summary>
-public sealed class CallbackList<T>
+public sealed class CallbackList<T> : IDeepCloneable
 {
     private Action<T>[] _callbacks = [];
+
+    /// <summary>A copy of an object gets its own list, starting with the same subscriptions.</summary>
+    public object DeepClone() => new CallbackList<T> { _callbacks = _callbacks };
 
     public int Count => _callbacks.Length;
 
@@ -63,9 +71,12 @@ public sealed class CallbackList<T>
 }
 
 /// <summary>An ordered list of callbacks with two arguments; the rules of <see cref="CallbackList"/>.</summary>
-public sealed class CallbackList<T1, T2>
+public sealed class CallbackList<T1, T2> : IDeepCloneable
 {
     private Action<T1, T2>[] _callbacks = [];
+
+    /// <summary>A copy of an object gets its own list, starting with the same subscriptions.</summary>
+    public object DeepClone() => new CallbackList<T1, T2> { _callbacks = _callbacks };
 
     public int Count => _callbacks.Length;
 

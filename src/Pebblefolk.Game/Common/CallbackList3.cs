@@ -1,9 +1,14 @@
+using Pebblefolk.Engine.Scene;
+
 namespace Pebblefolk.Game.Common;
 
 /// <summary>An ordered list of callbacks with three arguments; the rules of <see cref="CallbackList"/>.</summary>
-public sealed class CallbackList<T1, T2, T3>
+public sealed class CallbackList<T1, T2, T3> : IDeepCloneable
 {
     private Action<T1, T2, T3>[] _callbacks = [];
+
+    /// <summary>A copy of an object gets its own list, starting with the same subscriptions.</summary>
+    public object DeepClone() => new CallbackList<T1, T2, T3> { _callbacks = _callbacks };
 
     public int Count => _callbacks.Length;
 

@@ -11,8 +11,9 @@ namespace Pebblefolk.Game.Content;
 
 /// <summary>
 /// The gameplay scene, "game": the game clock and frame timer, the camera rig, the path grid, the opponent names,
-/// the match HUD and the match controller wired to it (with the control layer's mode groups on the same object), and
-/// the on-screen controls in the HUD's control layouts.
+/// the fighters' formulas, registry and assigner (with the fighter template), the match HUD and the match controller
+/// wired to it (with the control layer's mode groups on the same object), and the on-screen controls in the HUD's
+/// control layouts.
 /// Objects are created in that order, so the camera exists when the controller measures the screen at creation.
 /// </summary>
 public static class GameScene
@@ -30,6 +31,9 @@ public static class GameScene
         var rig = CameraRig.Create();
         new GameObject(nameof(PathGrid)).AddComponent<PathGrid>();
         new GameObject(nameof(FakeOnlController)).AddComponent<FakeOnlController>();
+        new GameObject(nameof(CharacterStats)).AddComponent<CharacterStats>();
+        new GameObject(nameof(PlayerManager)).AddComponent<PlayerManager>();
+        new GameObject(nameof(PlayerAssigner)).AddComponent<PlayerAssigner>().playerTemplate = FighterTemplate.Create();
 
         GamePhysics.Configure(scene.Engine);
         var background = new GameObject("Background");

@@ -6,11 +6,13 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
+using Pebblefolk.Game.Tests.Support;
 
 namespace Pebblefolk.Game.Tests.Characters;
 
 /// <summary>
-/// A headless arena of static boxes and bare fighters assembled from the movement components (body, integrator,
+/// A headless arena (with a fresh profile) of static boxes and bare fighters assembled from the movement components (body, integrator,
 /// gravity, run force, jump, push-out, ground contacts), one physics step per frame. With the game clock the game
 /// runs at its normal 0.85 speed; without it the clock's scale stays 1.
 /// </summary>
@@ -22,6 +24,7 @@ public sealed class FighterArena
     {
         Host = new HeadlessHost();
         Host.FrameDuration = Host.Engine.Time.FixedDeltaTime;
+        GameData.Install(Host.Engine, new MemorySettings());
         if (gameClock)
         {
             new GameObject("clock").AddComponent<TimeHandler>();

@@ -51,4 +51,27 @@ public sealed class CallbackListTests
 
         Assert.Equal(["first", "second", "first", "late"], calls);
     }
+
+    [Fact]
+    public void Copies_of_an_object_get_their_own_lists()
+    {
+        var host = new Pebblefolk.Engine.Hosting.HeadlessHost();
+        var template = Pebblefolk.Engine.Scene.GameObject.CreateTemplate("owner");
+        template.AddComponent<ListOwner>();
+        var calls = 0;
+
+        var first = Pebblefolk.Engine.Scene.GameObject.Instantiate(template).GetComponent<ListOwner>()!;
+        var second = Pebblefolk.Engine.Scene.GameObject.Instantiate(template).GetComponent<ListOwner>()!;
+        first.Done.Add(() => calls++);
+        second.Done.Invoke();
+
+        Assert.Equal(0, calls);
+        Assert.Equal(0, template.GetComponent<ListOwner>()!.Done.Count);
+        Assert.NotNull(host);
+    }
+
+    private sealed class ListOwner : Pebblefolk.Engine.Scene.Component
+    {
+        public CallbackList Done = new();
+    }
 }

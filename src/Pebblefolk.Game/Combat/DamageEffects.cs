@@ -1,0 +1,17 @@
+using System.Numerics;
+using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Characters;
+
+namespace Pebblefolk.Game.Combat;
+
+/// <summary>Something in a fighter that reacts when the fighter damages another one.</summary>
+public abstract class DealtDamageEffect : Component
+{
+    public abstract void DealtDamage(Vector2 damage, bool selfDamage, BaseCharacter? damagedPlayer);
+}
+
+/// <summary>Something in a fighter that reacts when the fighter is damaged.</summary>
+public abstract class WasDealtDamageEffect : Component
+{
+    public abstract void WasDealtDamage(Vector2 damage, bool selfDamage);
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Pebblefolk.Engine.Physics;
+using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Tweening;
+using Pebblefolk.Engine.Ui;
+using Pebblefolk.Game.Cards;
+using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Combat;
+
+namespace Pebblefolk.Game.Content;
+
+/// <summary>
+/// The one fighter template for the player, the opponents and the boss: an inert object whose copies are the
+/// match's fighters. The root carries the body (a kinematic physics body that only reports contacts and never
+/// pushes loose blocks, a round capsule on the <see cref="Layers.Player"/> layer, tagged <see cref="PlayerTag"/>) and
+/// every fighter component; its children are the pictures, the hand, the arms, the legs, the effects, the aim
+/// marker, the emoji pop-up and the name tag. The fighter is moved by its own velocity integrator, never by the solver.
+/// </summary>
+/// <remarks>
+/// Layout (world units at size 1, y up, origin at the body's centre): head disc over a squat torso, eyes looking to
+/// +x; shoulders at (±<see cref="ShoulderOffset"/>.X, <see cref="ShoulderOffset"/>.Y); hips at
+/// (±<see cref="HipOffset"/>.X, <see cref="HipOffset"/>.Y); the hand <see cref="HandReach"/> from the holding pivot.
+/// Draw order inside <see cref="SortingLayers.Fighters"/>: dust <see cref="DustOrder"/>, legs <see cref="LegsOrder"/>,
+/// body <see cref="BodyOrder"/>, head <see cref="HeadOrder"/>, eyes <see cref="EyesOrder"/>, arms and held gun
+/// <see cref="ArmsOrder"/> and above.
+/// </remarks>
+public static class FighterTemplate
+{
+    public const string PlayerTag = "Player";
+
+    /// <summary>Body radius: the capsule's height × 0.5 at size 1.</summary>
+    public const float BodyRadius = 0.5f;
+
+    /// <summary>Seconds of the glide between places (position tween, eased in and out).</summary>
+    public const float GlideSeconds = 0.6f;
+
+    /// <summary>Distance from the holding pivot to the hand.</summary>
+    public const float HandReach = 0.75f;
+
+    public const int DustOrder = -10;
+    public const int LegsOrder = -5;
+    public const int BodyOrder = 0;
+    public const int HeadOrder = 2;
+    public const int EyesOrder = 3;
+    public const int ArmsOrder = 5;
+
+    // Landing dust: a burst of puffs that rise along the ground normal and fade.
+    public const int LandDustParticles = 12;
+    public const float LandDustLifetime = 0.4f;
+    public const float LandDustSpeed = 4f;
+    public const float LandDustSize = 0.35f;
+    public const float LandDustSpreadDegrees = 80f;
+
+    // Frost: pale flakes burst from the body when a slow brakes it.
+    public const float FrostLifetime = 0.6f;
+    public const float FrostSpeed = 2.5f;
+    public const float FrostSize = 0.16f;
+    public const int FrostMaxParticles = 100;
+
+    // Run dust behind fast runs and wall slides (emitted by the legs' run smoke).
+    public const float RunDustLifetime = 0.35f;
+    public const float RunDustSize = 0.22f;
+
+    /// <summary>Name tag label, canvas pixels.</summary>
+    public static readonly Vector2 NameTagSize = new(260f, 34f);
+
+    public const float NameTagFontSize = 22f;
+
+    public static readonly Vector3 BodyOffset = new(0f, -0.26f, 0f);
+    public static readonly Vector3 HeadOffset = new(0f, 0.14f, 0f);
+    public static readonly Vector3 EyesOffset = new(0.07f, 0.03f, 0f);
+    public static readonly Vector3 HoldingPivot = new(0f, 0.05f, 0f);
+    public static readonly Vector2 ShoulderOffset = new(0.28f, 0.05f);
+    public static readonly Vector2 HipOffset = new(0.2f, -0.35f);
+    public static readonly Vector3 EmojiOffset = new(0f, 1.7f, 0f);
+    public static readonly Vector3 NameTagOffset = new(0f, 1.15f, 0f);
+
+    /// <summary>
+    /// Easing of the emoji pop-up over its progress: it pops past full size, settles, holds and shrinks away.
+    /// </summary>
+    public static AnimationCurve CreateEmojiCurve() => new(
+        new Keyframe(0f, 0f, 20f, 20f),
+        new Keyframe(0.06f, 1.2f),
+        new Keyframe(0.12f, 1f),
+        new Keyframe(0.85f, 1f),
+        new Keyframe(1f, 0f, -6.7f, -6.7f));
+
+    /// <summary>
+    /// Builds the template. <paramref name="weapons"/> become the fighter's weapon list, by weapon id (an empty list
+    /// until the weapon templates exist).
+    /// </summary>
+    public static GameObject Create(IEnumerable<Holdable>? weapons = null)
+    {
+        var root = GameObject.CreateTemplate("Fighter");
+        root.Layer = Layers.Player;
+        root.Tag = PlayerTag;
+
+        var body = root.AddComponent<Rigidbody2D>();
+        body.IsKinematic = true;
+        body.PushesDynamicBodies = false;
+        body.GravityScale = 0f;
+        body.FreezeRotation = true;
+        body.Mass = CharacterStatModifiers.MassPerSize;
+        var capsule = root.AddComponent<CapsuleCollider2D>();
+        capsule.Size = new Vector2(2f * BodyRadius, 2f * BodyRadius);
+
+        var fighter = root.AddComponent<Player>();
+        root.AddComponent<PlayerVelocity>();
+        root.AddComponent<PlayerMovement>();
+        root.AddComponent<Gravity>();
+        root.AddComponent<PlayerJump>();
+        root.AddComponent<PlayerCollision>();
+        root.AddComponent<CollisionChecker>();
+        root.AddComponent<Holding>();
+        root.AddComponent<Aim>();
+        var stats = root.AddComponent<CharacterStatModifiers>();
+        root.AddComponent<HealthHandler>();
+        root.AddComponent<Block>();
+        root.AddComponent<StunHandler>();
+        root.AddComponent<ForceMultiplier>();
+        root.AddComponent<PlayerAI>().Enabled = false;
+        var glide = root.AddComponent<TweenPosition>();
+        glide.duration = GlideSeconds;
+        glide.ease = EaseType.InOutQuad;
+        glide.worldSpace = true;
+        var skin = root.AddComponent<CharacterSkinHandler>();
+        skin.Data = fighter;
+
+        skin.bodySr = Picture(root, "Body", BodyOffset, FighterArt.Body, BodyOrder);
+        skin.headSr = Picture(root, "Head", HeadOffset, FighterArt.Head, HeadOrder);
+        skin.eye = Picture(skin.headSr.GameObject, "Eyes", EyesOffset, FighterArt.Eyes(SkinCatalogue.EyeRound), EyesOrder);
+
+        var holdingObject = Child(root, "HoldingObject", HoldingPivot);
+        Child(holdingObject, "Hand", new Vector3(HandReach, 0f, 0f)).AddComponent<HandPos>();
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var arm = Child(root, side < 0f ? "Arm Left" : "Arm Right", new Vector3(side * ShoulderOffset.X, ShoulderOffset.Y, 0f));
+            arm.AddComponent<IKArmMove>();
+            arm.AddComponent<ArmRenderer>();
+        }
+
+        var offHand = Child(root, "OffHand", Vector3.Zero);
+        offHand.AddComponent<BlockTrigger>();
+        offHand.AddComponent<FollowInactiveHand>();
+
+        var legs = Child(root, "Legs", new Vector3(0f, HipOffset.Y, 0f));
+        legs.AddComponent<LegRaycasters>();
+        legs.AddComponent<LegRotator>();
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var leg = Child(legs, side < 0f ? "Leg Left" : "Leg Right", new Vector3(side * HipOffset.X, 0f, 0f));
+            leg.AddComponent<IkLeg>();
+            leg.AddComponent<LegRenderer>();
+        }
+
+        var runSmoke = Child(root, "RunSmoke", Vector3.Zero);
+        Dust(runSmoke, RunDustLifetime, RunDustSize, 0);
+        runSmoke.AddComponent<RunSmoke>();
+
+        fighter.landParts.Add(Dust(Child(root, "LandDust", Vector3.Zero), LandDustLifetime, LandDustSize, LandDustParticles));
+        stats.slowPart = FrostBurst(Child(root, "Frost", Vector3.Zero));
+
+        fighter.targetToShoot = Child(root, "TargetToShoot", Vector3.Zero);
+
+        var emoji = Child(root, "Emoji", EmojiOffset);
+        emoji.Transform.LocalScale = Vector3.Zero;
+        var icon = emoji.AddComponent<SpriteRenderer>();
+        icon.SortingLayer = SortingLayers.Effects;
+        emoji.SetActive(false);
+        fighter.emoji = emoji;
+        fighter.iconEmoji = icon;
+        fighter.curve = CreateEmojiCurve();
+
+        NameTag(root);
+
+        if (weapons != null)
+        {
+            fighter.weaponList.AddRange(weapons);
+        }
+
+        return root;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    private static SpriteRenderer Picture(GameObject parent, string name, Vector3 localPosition, Sprite sprite, int order)
+    {
+        var renderer = Child(parent, name, localPosition).AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingLayer = SortingLayers.Fighters;
+        renderer.SortingOrder = order;
+        return renderer;
+    }
+
+    /// <summary>A dust emitter that only emits when told (a burst of <paramref name="burst"/> when played).</summary>
+    private static ParticleSystem Dust(GameObject go, float lifetime, float size, int burst)
+    {
+        var dust = go.AddComponent<ParticleSystem>();
+        dust.Looping = false;
+        dust.PlayOnAwake = false;
+        dust.Duration = lifetime;
+        dust.RateOverTime = 0f;
+        if (burst > 0)
+        {
+            dust.Bursts = [new ParticleBurst(0f, burst)];
+        }
+
+        dust.StartLifetime = new MinMaxCurve(lifetime * 0.6f, lifetime);
+        dust.StartSpeed = new MinMaxCurve(LandDustSpeed * 0.4f, LandDustSpeed);
+        dust.StartSize = new MinMaxCurve(size * 0.6f, size);
+        dust.Shape = ParticleShape.Cone;
+        dust.ShapeAngle = LandDustSpreadDegrees;
+        dust.ShapeRadius = BodyRadius * 0.6f;
+        dust.SimulationSpace = ParticleSimulationSpace.World;
+        dust.ScalingMode = ParticleScalingMode.Local;
+        dust.ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        dust.SizeOverLifetime = FloatCurve.Linear(1f, 1.6f);
+        dust.ParticleSprite = FighterArt.Dust;
+        dust.SortingLayer = SortingLayers.Fighters;
+        dust.SortingOrder = DustOrder;
+        return dust;
+    }
+
+    private static ParticleSystem FrostBurst(GameObject go)
+    {
+        var frost = go.AddComponent<ParticleSystem>();
+        frost.Looping = false;
+        frost.PlayOnAwake = false;
+        frost.RateOverTime = 0f;
+        frost.MaxParticles = FrostMaxParticles;
+        frost.StartLifetime = new MinMaxCurve(FrostLifetime * 0.5f, FrostLifetime);
+        frost.StartSpeed = new MinMaxCurve(FrostSpeed * 0.3f, FrostSpeed);
+        frost.StartSize = new MinMaxCurve(FrostSize * 0.6f, FrostSize);
+        frost.StartRotation = new MinMaxCurve(0f, 360f);
+        frost.AngularVelocity = 180f;
+        frost.Shape = ParticleShape.Circle;
+        frost.ShapeRadius = BodyRadius;
+        frost.SimulationSpace = ParticleSimulationSpace.World;
+        frost.StartColor = new Color(0.75f, 0.93f, 1f);
+        frost.ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        frost.ParticleSprite = FighterArt.Frost;
+        frost.SortingLayer = SortingLayers.Effects;
+        return frost;
+    }
+
+    /// <summary>The name tag: a world canvas over the head, following the tag object, with one label.</summary>
+    private static void NameTag(GameObject root)
+    {
+        var tag = Child(root, "NameTag", NameTagOffset);
+        tag.AddComponent<PlayerWobblePosition>();
+        var canvas = tag.AddComponent<UiCanvas>();
+        canvas.Layer = UiLayer.Hud;
+        canvas.Space = UiSpace.World;
+        UiRect.Of(tag).Size = NameTagSize;
+        var text = new GameObject("Name", tag.Transform);
+        UiRect.Of(text).Stretch();
+        var label = text.AddComponent<UiLabel>();
+        label.FontSize = NameTagFontSize;
+        label.Color = Color.White;
+        label.OutlineColor = new Color(0.08f, 0.08f, 0.12f);
+        label.OutlineWidth = 3f;
+        label.Markup = false;
+    }
+}
