@@ -4,6 +4,7 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Tests.Match;
 
 namespace Pebblefolk.Game.Tests.Characters;
 
@@ -174,6 +175,26 @@ public sealed class ControlsTests
         c.Controls.HideButton.PerformClick();
         Assert.All(c.Input.images, image => Assert.Equal(1f, image.Color.A));
         Assert.True(c.Controls.MovesLeft.CooldownSeconds.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_gameplay_scene_the_keys_run_and_jump_the_human_fighter()
+    {
+        var scene = new MatchScene(GameMode.SandBox);
+        var players = PlayerManager.Instance.players;
+        scene.Host.RunUntil(() => players.Count > 0 && players[0].isPlaying, 600, "the round starts");
+        var fighter = players[0];
+        var start = fighter.Transform.Position;
+
+        scene.Host.Device.Press(Key.D);
+        scene.Host.RunSeconds(1f);
+        scene.Host.Device.Release(Key.D);
+        var ran = fighter.Transform.Position;
+        scene.Host.Device.Tap(Key.Space);
+        scene.Host.RunSeconds(0.25f);
+
+        Assert.True(ran.X - start.X > 3f, $"from {start} to {ran}");
+        Assert.True(fighter.Transform.Position.Y - ran.Y > 1.5f, $"from {ran} to {fighter.Transform.Position}");
     }
 
     private sealed class PauseSwitch : Component, IGamePauseSource
