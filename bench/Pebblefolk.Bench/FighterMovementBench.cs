@@ -4,9 +4,11 @@ using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Input;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Storage;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Bench;
 
@@ -27,6 +29,7 @@ public class FighterMovementBench
     {
         _host = new HeadlessHost();
         _host.FrameDuration = _host.Engine.Time.FixedDeltaTime;
+        GameData.Install(_host.Engine, new InMemorySettingsStore());
         new GameObject("clock").AddComponent<TimeHandler>();
         Box(new Vector2(0f, -0.5f), new Vector2(40f, 1f));
         Box(new Vector2(-8.5f, 5f), new Vector2(1f, 10f));

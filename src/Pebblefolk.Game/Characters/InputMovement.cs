@@ -52,22 +52,7 @@ public sealed class InputMovement : Component
     private bool _keysFire;
 
     /// <summary>The fighter with player id 0 in the player registry.</summary>
-    public Player? Data
-    {
-        get
-        {
-            var players = PlayerManager.Instance.players;
-            for (var i = 0; i < players.Count; i++)
-            {
-                if (players[i].playerID == 0 && Exists(players[i]))
-                {
-                    return players[i];
-                }
-            }
-
-            return null;
-        }
-    }
+    public Player? Data => PlayerManager.Instance.GetPlayerWithID(0) is { } p && Exists(p) ? p : null;
 
     public PlayerMovement? Movement => Data?.movement;
 
