@@ -12,7 +12,8 @@ namespace Pebblefolk.Game.Content;
 /// <summary>
 /// The gameplay scene, "game": the game clock and frame timer, the camera rig, the path grid, the opponent names,
 /// the fighters' formulas, registry and assigner (with the fighter template), the match HUD and the match controller
-/// wired to it (with the control layer's mode groups on the same object).
+/// wired to it (with the control layer's mode groups on the same object), and the on-screen controls in the HUD's
+/// control layouts.
 /// Objects are created in that order, so the camera exists when the controller measures the screen at creation.
 /// </summary>
 public static class GameScene
@@ -88,6 +89,8 @@ public static class GameScene
         controller.groupPickedCards = hud.GroupPickedCards;
         controller.controlLeft = hud.ControlLeft;
         controller.controlRight = hud.ControlRight;
+
+        ControlButtons.Create(hud, movement, controller);
 
         hud.BackButton.OnClick += controller.OnBackButton;
         hud.EmojiButton.OnClick += controller.OnEmojiButton;

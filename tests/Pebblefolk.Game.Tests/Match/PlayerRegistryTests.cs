@@ -238,7 +238,8 @@ public sealed class PlayerRegistryTests
         rig.Manager.StartCoroutine(rig.Manager.Move(f.playerVel!, new Vector3(3f, 1f, 0f), true));
         rig.Host.RunSeconds(FighterTemplate.GlideSeconds);
         Assert.False(f.isPlaying);
-        rig.Host.RunSeconds(FighterTemplate.GlideSeconds * 0.2f);
+        // Checked the moment it is back in play: from then on its own integrator moves it (it starts to fall).
+        rig.Host.RunUntil(() => f.isPlaying, (int)MathF.Ceiling(FighterTemplate.GlideSeconds * 0.2f / rig.Host.FrameDuration));
 
         Assert.True(f.isPlaying);
         Assert.True(f.playerVel!.simulated);
