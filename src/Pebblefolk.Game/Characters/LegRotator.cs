@@ -19,6 +19,12 @@ public class LegRotator : Component
 
     public PlayerVelocity? rig;
 
+    /// <summary>
+    /// Start turned to face right (the way the fighter's face looks) rather than unturned. Applied when the scene
+    /// starts, after the legs have measured themselves unturned, so their lengths and offsets are the drawn ones.
+    /// </summary>
+    public bool faceRightAtStart;
+
     // Kept here rather than read back: read-back angles wrap at 360 and could turn the long way round.
     private Vector3 angles;
 
@@ -26,6 +32,15 @@ public class LegRotator : Component
     {
         rig ??= GetComponentInParent<PlayerVelocity>();
         angles = Transform.LocalEulerAngles;
+    }
+
+    protected override void Start()
+    {
+        if (faceRightAtStart)
+        {
+            angles = FacingRight;
+            Transform.LocalEulerAngles = angles;
+        }
     }
 
     protected override void Update()

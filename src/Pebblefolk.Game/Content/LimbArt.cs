@@ -189,7 +189,11 @@ public static partial class LimbArt
         var root = fighter.Transform;
         var rig = fighter.GetComponent<PlayerVelocity>();
         var legsObject = Child("Legs", root, Vector3.Zero);
-        var turner = legsObject.AddComponent<LegRotator>(r => r.rig = rig);
+        var turner = legsObject.AddComponent<LegRotator>(r =>
+        {
+            r.rig = rig;
+            r.faceRightAtStart = true;
+        });
         var (left, leftLine, leftHip) = AddLeg(root, legsObject.Transform, "Left", -1f, groundMask, partsColor);
         var (right, rightLine, rightHip) = AddLeg(root, legsObject.Transform, "Right", 1f, groundMask, partsColor);
         left.otherLeg = right;

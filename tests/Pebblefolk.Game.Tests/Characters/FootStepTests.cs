@@ -4,12 +4,12 @@ namespace Pebblefolk.Game.Tests.Characters;
 
 public sealed class FootStepTests
 {
-    // Leftward, the way unturned legs face, so that no turn of the legs moves the footholds.
+    // Rightward, the way the legs start facing, so that no turn of the legs moves the footholds.
     [Theory]
     [InlineData(0f, 2f, false)]
-    [InlineData(-0.5f, 0.3f, false)]
-    [InlineData(-0.5f, 1.2f, true)]
-    [InlineData(-6f, 0.3f, true)]
+    [InlineData(0.5f, 0.3f, false)]
+    [InlineData(0.5f, 1.2f, true)]
+    [InlineData(6f, 0.3f, true)]
     public void A_foot_steps_only_when_the_body_runs_or_has_left_it_behind(float speed, float seconds, bool expectStep)
     {
         var f = Walker(speed);
@@ -26,12 +26,12 @@ public sealed class FootStepTests
     [Fact]
     public void A_slowly_pushed_foot_stays_put_until_the_body_is_half_a_leg_past_it_then_lands_under_the_body()
     {
-        var f = Walker(-0.5f);
+        var f = Walker(0.5f);
         f.Host.Frame();
         var plantedLeft = f.Legs.LeftLeg.FootPosition;
         var plantedRight = f.Legs.RightLeg.FootPosition;
         var start = f.Position.X;
-        while (f.Legs.LeftLeg.footDown && f.Legs.RightLeg.footDown && start - f.Position.X < 1f)
+        while (f.Legs.LeftLeg.footDown && f.Legs.RightLeg.footDown && f.Position.X - start < 1f)
         {
             Assert.Equal(plantedLeft, f.Legs.LeftLeg.FootPosition);
             Assert.Equal(plantedRight, f.Legs.RightLeg.FootPosition);
@@ -40,19 +40,19 @@ public sealed class FootStepTests
 
         var leg = f.Legs.LeftLeg.footDown ? f.Legs.RightLeg : f.Legs.LeftLeg;
         var planted = leg == f.Legs.LeftLeg ? plantedLeft : plantedRight;
-        Assert.InRange(start - f.Position.X, 0.2f, 0.3f);
+        Assert.InRange(f.Position.X - start, 0.2f, 0.3f);
         f.Host.RunUntil(() => leg.footDown, 100);
         Assert.Equal(leg.FootPosition.X, leg.PlantedFoothold!.Value.X);
-        Assert.InRange(planted.X - leg.FootPosition.X, 0.2f, 0.35f);
+        Assert.InRange(leg.FootPosition.X - planted.X, 0.2f, 0.35f);
         Assert.Equal(0f, leg.FootPosition.Y, 0.001f);
     }
 
     [Fact]
     public void Running_legs_take_turns_and_each_step_lands_ahead_of_the_last()
     {
-        var f = Walker(-9f);
+        var f = Walker(9f);
         var steps = new int[2];
-        var lastLanding = new float[] { float.PositiveInfinity, float.PositiveInfinity };
+        var lastLanding = new float[] { float.NegativeInfinity, float.NegativeInfinity };
         var wasDown = new[] { true, true };
         for (var i = 0; i < 100; i++)
         {
@@ -63,7 +63,7 @@ public sealed class FootStepTests
             {
                 if (legs[k].footDown && !wasDown[k])
                 {
-                    Assert.True(legs[k].FootPosition.X < lastLanding[k]);
+                    Assert.True(legs[k].FootPosition.X > lastLanding[k]);
                     lastLanding[k] = legs[k].FootPosition.X;
                     steps[k]++;
                 }
@@ -90,8 +90,8 @@ public sealed class FootStepTests
     }
 
     [Theory]
-    [InlineData(-6f, true)]
-    [InlineData(-5f, false)]
+    [InlineData(6f, true)]
+    [InlineData(5f, false)]
     [InlineData(0f, false)]
     public void Running_faster_than_5_throws_dust_in_pairs(float speed, bool expectDust)
     {
