@@ -19,11 +19,9 @@ namespace Pebblefolk.Game.Content;
 /// </summary>
 /// <remarks>
 /// Layout (world units at size 1, y up, origin at the body's centre): head disc over a squat torso, eyes looking to
-/// +x; shoulders at (±<see cref="ShoulderOffset"/>.X, <see cref="ShoulderOffset"/>.Y); hips at
-/// (±<see cref="HipOffset"/>.X, <see cref="HipOffset"/>.Y); the hand <see cref="HandReach"/> from the holding pivot.
-/// Draw order inside <see cref="SortingLayers.Fighters"/>: dust <see cref="DustOrder"/>, legs <see cref="LegsOrder"/>,
-/// body <see cref="BodyOrder"/>, head <see cref="HeadOrder"/>, eyes <see cref="EyesOrder"/>, arms and held gun
-/// <see cref="ArmsOrder"/> and above.
+/// +x; the arms, the gun holder and the legs come from <see cref="LimbArt"/>. Draw order inside the fighter's own
+/// sorting layer: dust <see cref="DustOrder"/>, body <see cref="BodyOrder"/>, head <see cref="HeadOrder"/>, eyes
+/// <see cref="EyesOrder"/>; limbs and the held gun as <see cref="LimbArt"/> sets them.
 /// </remarks>
 public static class FighterTemplate
 {
@@ -35,15 +33,10 @@ public static class FighterTemplate
     /// <summary>Seconds of the glide between places (position tween, eased in and out).</summary>
     public const float GlideSeconds = 0.6f;
 
-    /// <summary>Distance from the holding pivot to the hand.</summary>
-    public const float HandReach = 0.75f;
-
     public const int DustOrder = -10;
-    public const int LegsOrder = -5;
     public const int BodyOrder = 0;
     public const int HeadOrder = 2;
     public const int EyesOrder = 3;
-    public const int ArmsOrder = 5;
 
     // Landing dust: a burst of puffs that rise along the ground normal and fade.
     public const int LandDustParticles = 12;
@@ -58,10 +51,6 @@ public static class FighterTemplate
     public const float FrostSize = 0.16f;
     public const int FrostMaxParticles = 100;
 
-    // Run dust behind fast runs and wall slides (emitted by the legs' run smoke).
-    public const float RunDustLifetime = 0.35f;
-    public const float RunDustSize = 0.22f;
-
     /// <summary>Name tag label, canvas pixels.</summary>
     public static readonly Vector2 NameTagSize = new(260f, 34f);
 
@@ -70,9 +59,6 @@ public static class FighterTemplate
     public static readonly Vector3 BodyOffset = new(0f, -0.26f, 0f);
     public static readonly Vector3 HeadOffset = new(0f, 0.14f, 0f);
     public static readonly Vector3 EyesOffset = new(0.07f, 0.03f, 0f);
-    public static readonly Vector3 HoldingPivot = new(0f, 0.05f, 0f);
-    public static readonly Vector2 ShoulderOffset = new(0.28f, 0.05f);
-    public static readonly Vector2 HipOffset = new(0.2f, -0.35f);
     public static readonly Vector3 EmojiOffset = new(0f, 1.7f, 0f);
     public static readonly Vector3 NameTagOffset = new(0f, 1.15f, 0f);
 
@@ -112,8 +98,6 @@ public static class FighterTemplate
         root.AddComponent<PlayerJump>();
         root.AddComponent<PlayerCollision>();
         root.AddComponent<CollisionChecker>();
-        root.AddComponent<Holding>();
-        root.AddComponent<Aim>();
         var stats = root.AddComponent<CharacterStatModifiers>();
         root.AddComponent<HealthHandler>();
         root.AddComponent<Block>();
@@ -131,32 +115,13 @@ public static class FighterTemplate
         skin.headSr = Picture(root, "Head", HeadOffset, FighterArt.Head, HeadOrder);
         skin.eye = Picture(skin.headSr.GameObject, "Eyes", EyesOffset, FighterArt.Eyes(SkinCatalogue.EyeRound), EyesOrder);
 
-        var holdingObject = Child(root, "HoldingObject", HoldingPivot);
-        Child(holdingObject, "Hand", new Vector3(HandReach, 0f, 0f)).AddComponent<HandPos>();
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            var arm = Child(root, side < 0f ? "Arm Left" : "Arm Right", new Vector3(side * ShoulderOffset.X, ShoulderOffset.Y, 0f));
-            arm.AddComponent<IKArmMove>();
-            arm.AddComponent<ArmRenderer>();
-        }
+        LimbArt.AddArms(root, LimbArt.DefaultPartsColor);
 
         var offHand = Child(root, "OffHand", Vector3.Zero);
         offHand.AddComponent<BlockTrigger>();
         offHand.AddComponent<FollowInactiveHand>();
 
-        var legs = Child(root, "Legs", new Vector3(0f, HipOffset.Y, 0f));
-        legs.AddComponent<LegRaycasters>();
-        legs.AddComponent<LegRotator>();
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            var leg = Child(legs, side < 0f ? "Leg Left" : "Leg Right", new Vector3(side * HipOffset.X, 0f, 0f));
-            leg.AddComponent<IkLeg>();
-            leg.AddComponent<LegRenderer>();
-        }
-
-        var runSmoke = Child(root, "RunSmoke", Vector3.Zero);
-        Dust(runSmoke, RunDustLifetime, RunDustSize, 0);
-        runSmoke.AddComponent<RunSmoke>();
+        LimbArt.AddLegs(root, Layers.GroundMask, LimbArt.DefaultPartsColor);
 
         fighter.landParts.Add(Dust(Child(root, "LandDust", Vector3.Zero), LandDustLifetime, LandDustSize, LandDustParticles));
         stats.slowPart = FrostBurst(Child(root, "Frost", Vector3.Zero));
@@ -174,10 +139,7 @@ public static class FighterTemplate
 
         NameTag(root);
 
-        if (weapons != null)
-        {
-            fighter.weaponList.AddRange(weapons);
-        }
+        fighter.weaponList.AddRange(weapons ?? LimbArt.CreateWeaponTemplates());
 
         return root;
     }

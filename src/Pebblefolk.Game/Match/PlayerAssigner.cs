@@ -5,6 +5,8 @@ using Pebblefolk.Engine.Timing;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Profile;
 
+using Pebblefolk.Game.Content;
+
 namespace Pebblefolk.Game.Match;
 
 /// <summary>
@@ -57,6 +59,9 @@ public sealed class PlayerAssigner : Component
         }
 
         fighter.GameObject.Name = "Fighter " + playerIDToSet;
+
+        // Each fighter draws in its own layer, so one fighter's arms never cut across another's body.
+        LimbArt.SetSortingLayer(fighter.GameObject, SortingLayers.Fighters + playerIDToSet);
         players.Add(fighter);
         RegisterPlayer(fighter, playerIDToSet);
         if (isAi)
