@@ -23,7 +23,7 @@ internal static class PebblefolkProcess
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
     /// <summary>Variables a run must not inherit from the test runner's environment.</summary>
-    private static readonly string[] Scrubbed = ["PEBBLEFOLK_TEST_CRASH", "PEBBLEFOLK_TEST_CLICK"];
+    private static readonly string[] Scrubbed = ["PEBBLEFOLK_TEST_CRASH", "PEBBLEFOLK_TEST_CLICK", "PEBBLEFOLK_TEST_KEYS"];
 
     public static string ExecutablePath { get; } = FindExecutable();
 

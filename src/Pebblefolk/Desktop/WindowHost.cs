@@ -69,7 +69,7 @@ internal static class WindowHost
 
             // The mixer updates the device once per frame from the frame loop.
             _ = AudioMixer.For(engine);
-            engine.Input.Device = new RaylibInputDevice();
+            engine.Input.Device = ScriptedKeys.Wrap(new RaylibInputDevice(), engine.Log);
             RenderSystem.Attach(engine, draw);
 
             var window = new WindowState();

@@ -29,6 +29,7 @@ internal static class HeadlessRunner
             return ExitCodes.Usage;
         }
 
+        engine.Input.Device = ScriptedKeys.Wrap(host.Device, engine.Log);
         var draw = new NullDrawBackend();
         engine.SetService<IDrawBackend>(draw);
         engine.SetService<IAudioBackend>(new SilentAudioBackend());
