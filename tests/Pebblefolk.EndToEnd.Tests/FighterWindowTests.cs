@@ -21,7 +21,7 @@ public sealed class FighterWindowTests : IDisposable
 
         var still = Shot("still", frames: 120, keys: null);
         var ran = Shot("run", frames: 110, keys: "D@40-100");
-        var jumped = Shot("jump", frames: 84, keys: "D@40-100;Space@70-74");
+        var jumped = Shot("jump", frames: 78, keys: "D@40-100;Space@70-74");
         var wall = Shot("wall", frames: 260, keys: "D@40-260;Space@205-209;Space@230-234");
 
         var (stillCount, stillX, stillY) = PlayerPixels(still);
