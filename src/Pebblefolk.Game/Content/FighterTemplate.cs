@@ -45,6 +45,11 @@ public static class FighterTemplate
     public const float LandDustSize = 0.35f;
     public const float LandDustSpreadDegrees = 80f;
 
+    // Jump puff: a small burst left behind at take-off, thrown along the jump.
+    public const int JumpPuffParticles = 6;
+    public const float JumpPuffLifetime = 0.3f;
+    public const float JumpPuffSize = 0.25f;
+
     // Frost: pale flakes burst from the body when a slow brakes it.
     public const float FrostLifetime = 0.6f;
     public const float FrostSpeed = 2.5f;
@@ -93,9 +98,9 @@ public static class FighterTemplate
 
         var fighter = root.AddComponent<Player>();
         root.AddComponent<PlayerVelocity>();
-        root.AddComponent<PlayerMovement>();
+        var movement = root.AddComponent<PlayerMovement>();
         root.AddComponent<Gravity>();
-        root.AddComponent<PlayerJump>();
+        var jump = root.AddComponent<PlayerJump>();
         root.AddComponent<PlayerCollision>();
         root.AddComponent<CollisionChecker>();
         var stats = root.AddComponent<CharacterStatModifiers>();
@@ -124,7 +129,10 @@ public static class FighterTemplate
         LimbArt.AddLegs(root, Layers.GroundMask, LimbArt.DefaultPartsColor);
 
         fighter.landParts.Add(Dust(Child(root, "LandDust", Vector3.Zero), LandDustLifetime, LandDustSize, LandDustParticles));
-        stats.slowPart = FrostBurst(Child(root, "Frost", Vector3.Zero));
+        jump.jumpPart.Add(Dust(Child(root, "JumpPuff", Vector3.Zero), JumpPuffLifetime, JumpPuffSize, JumpPuffParticles));
+        var frost = FrostBurst(Child(root, "Frost", Vector3.Zero));
+        stats.slowPart = frost;
+        movement.slowPart = frost;
 
         fighter.targetToShoot = Child(root, "TargetToShoot", Vector3.Zero);
 
