@@ -18,17 +18,7 @@ internal sealed class FrameServices
 {
     private readonly List<IFrameService> _services = [];
 
-    public static FrameServices For(GameEngine engine)
-    {
-        var services = engine.GetService<FrameServices>();
-        if (services == null)
-        {
-            services = new FrameServices();
-            engine.SetService(services);
-        }
-
-        return services;
-    }
+    public static FrameServices For(GameEngine engine) => engine.FrameServices;
 
     public void Register(IFrameService service)
     {

@@ -97,9 +97,7 @@ public sealed class GameEngine
     public SequenceScheduler Sequences { get; }
     internal Lifecycle Lifecycle { get; }
 
-    private FrameServices? FrameServices => _frameServices ??= GetService<FrameServices>();
-
-    private FrameServices? _frameServices;
+    internal FrameServices FrameServices { get; } = new();
 
     /// <summary>Called after LateUpdate with the frame's scene state settled; the window host draws here.</summary>
     public Action? Draw { get; set; }
@@ -155,10 +153,10 @@ public sealed class GameEngine
 
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
-        FrameServices?.RunUpdate();
+        FrameServices.RunUpdate();
         Sequences.ResumeFrameWaits();
         Lifecycle.RunLateUpdate();
-        FrameServices?.RunLateUpdate();
+        FrameServices.RunLateUpdate();
         Draw?.Invoke();
         Sequences.ResumeEndOfFrameWaits();
         Lifecycle.RunDestroys();

@@ -3,6 +3,7 @@ using Pebblefolk.Engine;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Content.Maps;
 using Pebblefolk.Game.Profile;
 
@@ -80,7 +81,7 @@ public sealed class MapController : SceneSingleton<MapController>
         }
 
         FakeOnlController.Instance.GetRandomeName();
-        FighterSpawnSeam.CreateFighters();
+        CreateFighters();
     }
 
     /// <summary>Any map id but the stored last one, uniformly; stored as the new last one.</summary>
@@ -133,7 +134,7 @@ public sealed class MapController : SceneSingleton<MapController>
             return;
         }
 
-        FighterSpawnSeam.RefreshBetweenRounds();
+        RefreshOpponents();
     }
 
     /// <summary>The current map's markers in hierarchy order, cached until the next map.</summary>
@@ -181,6 +182,64 @@ public sealed class MapController : SceneSingleton<MapController>
         }
 
         return templates;
+    }
+
+    /// <summary>The player, then the three opponents, each at the current map's marker with its id.</summary>
+    private static void CreateFighters()
+    {
+        var assigner = PlayerAssigner.instance;
+        if (assigner == null)
+        {
+            return;
+        }
+
+        assigner.Create(false);
+        for (var i = 1; i < assigner.maxPlayers; i++)
+        {
+            assigner.Create(true);
+        }
+    }
+
+    /// <summary>
+    /// Before a later round: every opponent, dead or alive, waits for the round, is fully revived with fresh health
+    /// figures, re-armed, given a new off-hand skill and one more random card; the player is re-armed; then every
+    /// fighter glides to its marker on the new map.
+    /// </summary>
+    private void RefreshOpponents()
+    {
+        var registry = PlayerManager.Instance;
+        var controller = GameController.Existing;
+        var random = Engine.Random;
+        foreach (var p in registry.players)
+        {
+            if (p.playerID == 0)
+            {
+                continue;
+            }
+
+            p.GetComponent<PlayerAI>()?.EnableMovement(false);
+            p.healthHandler?.Revive(true);
+            p.SetHealthStats();
+            p.holding?.GetGunAndSpawn();
+            PlayerAssigner.DrawOffHand(p.playerID, random);
+            if (controller != null && controller.cards.Count > 0)
+            {
+                var c = random.Range(0, controller.cards.Count);
+                controller.cards[c].GetComponent<ApplyCardStats>()?.PickCard(p.playerID, false, PickerType.Player, false);
+                switch (p.playerID)
+                {
+                    case 1:
+                        controller.previousCardsAI1.Add(c);
+                        break;
+                    case 2:
+                        controller.previousCardsAI2.Add(c);
+                        break;
+                }
+            }
+        }
+
+        registry.GetPlayerWithID(0)?.holding?.GetGunAndSpawn();
+        registry.CallMovePlayers();
     }
 
     private MapDefinition? MapDefinitionOf(int id) =>

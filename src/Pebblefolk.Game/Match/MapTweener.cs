@@ -55,10 +55,8 @@ public sealed class MapTweener : Component
             TimeTween = definition.TimeTween;
         }
 
-        // Blocks ordered left to right by world x; equal x keep their order (a stable sort).
-        var children = new List<Transform>(Transform.Children);
-        var ordered = children.Select((t, i) => (t, i)).OrderBy(p => p.t.Position.X).ThenBy(p => p.i).Select(p => p.t).ToList();
-        foreach (var child in ordered)
+        // Blocks ordered left to right by world x; equal x keep their order (OrderBy is stable).
+        foreach (var child in Transform.Children.OrderBy(t => t.Position.X).ToList())
         {
             var collider = child.GameObject.GetComponent<Collider2D>();
             if (collider == null)
