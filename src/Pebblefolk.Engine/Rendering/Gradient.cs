@@ -15,12 +15,22 @@ public sealed class Gradient
     private readonly GradientColorKey[] _colors;
     private readonly GradientAlphaKey[] _alphas;
 
+    // Alpha is a plain piecewise-linear value over t: the float curve evaluates it.
+    private readonly FloatCurve _alpha;
+
     public Gradient(ReadOnlySpan<GradientColorKey> colorKeys, ReadOnlySpan<GradientAlphaKey> alphaKeys)
     {
         _colors = colorKeys.IsEmpty ? [new GradientColorKey(Color.White, 0f)] : colorKeys.ToArray();
         _alphas = alphaKeys.IsEmpty ? [new GradientAlphaKey(1f, 0f)] : alphaKeys.ToArray();
         Array.Sort(_colors, static (a, b) => a.Time.CompareTo(b.Time));
         Array.Sort(_alphas, static (a, b) => a.Time.CompareTo(b.Time));
+        var alphaCurve = new (float Time, float Value)[_alphas.Length];
+        for (var i = 0; i < _alphas.Length; i++)
+        {
+            alphaCurve[i] = (_alphas[i].Time, _alphas[i].Alpha);
+        }
+
+        _alpha = new FloatCurve(alphaCurve);
     }
 
     /// <summary>One colour everywhere.</summary>
@@ -38,7 +48,7 @@ public sealed class Gradient
     public Color Evaluate(float t)
     {
         var rgb = EvaluateColor(t);
-        return rgb with { A = EvaluateAlpha(t) };
+        return rgb with { A = _alpha.Evaluate(t) };
     }
 
     private Color EvaluateColor(float t)
@@ -61,29 +71,6 @@ public sealed class Gradient
         }
 
         return keys[^1].Color;
-    }
-
-    private float EvaluateAlpha(float t)
-    {
-        var keys = _alphas;
-        if (t <= keys[0].Time)
-        {
-            return keys[0].Alpha;
-        }
-
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (t <= keys[i].Time)
-            {
-                var a = keys[i - 1];
-                var b = keys[i];
-                var span = b.Time - a.Time;
-                var f = span <= 0f ? 1f : (t - a.Time) / span;
-                return a.Alpha + ((b.Alpha - a.Alpha) * f);
-            }
-        }
-
-        return keys[^1].Alpha;
     }
 }
 
