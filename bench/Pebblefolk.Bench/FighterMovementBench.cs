@@ -6,7 +6,7 @@ using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Storage;
 using Pebblefolk.Game.Characters;
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 

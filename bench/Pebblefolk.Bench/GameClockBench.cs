@@ -4,6 +4,7 @@ using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Storage;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 

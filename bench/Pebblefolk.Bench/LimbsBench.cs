@@ -5,8 +5,8 @@ using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
-using Pebblefolk.Game.Content;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Content.Builders;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Bench;
 

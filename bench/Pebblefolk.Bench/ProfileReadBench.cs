@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Storage;
-using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Bench;

@@ -8,6 +8,7 @@ using Pebblefolk.Engine.Tweening;
 using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Combat;
 using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Characters;

@@ -1,7 +1,7 @@
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Content;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Characters;

@@ -3,7 +3,7 @@ using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Combat;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Characters;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 

@@ -3,7 +3,7 @@ using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Tweening;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Characters;
 

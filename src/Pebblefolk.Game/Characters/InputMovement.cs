@@ -4,6 +4,7 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Combat;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Characters;

@@ -1,3 +1,4 @@
+
 namespace Pebblefolk.Game.Combat;
 
 // STAND-IN TYPE, to be deleted with this file when the guns bring the real one.

@@ -1,5 +1,5 @@
 using Pebblefolk.Engine.Timing;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Characters;

@@ -3,9 +3,7 @@ using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Timing;
-using Pebblefolk.Game.Common;
-using Pebblefolk.Game.Content;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Characters;
 

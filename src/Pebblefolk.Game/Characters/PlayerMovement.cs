@@ -5,6 +5,7 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Timing;
 using Pebblefolk.Game.Combat;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Characters;

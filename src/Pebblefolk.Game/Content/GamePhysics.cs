@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblefolk.Engine;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Content;
 

@@ -1,3 +1,4 @@
+
 namespace Pebblefolk.Game.Content;
 
 /// <summary>The fifteen loading-screen tips in their fixed order, worded as shipped.</summary>

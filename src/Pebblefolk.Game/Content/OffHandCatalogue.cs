@@ -1,3 +1,4 @@
+
 namespace Pebblefolk.Game.Content;
 
 /// <summary>The five off-hand skills in skill-id order; the Medic must stay at index 4.</summary>

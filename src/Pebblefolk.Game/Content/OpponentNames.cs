@@ -1,3 +1,4 @@
+
 namespace Pebblefolk.Game.Content;
 
 /// <summary>The display names computer opponents are given, three distinct ones per match.</summary>

@@ -1,3 +1,4 @@
+
 namespace Pebblefolk.Game.Match;
 
 /// <summary>

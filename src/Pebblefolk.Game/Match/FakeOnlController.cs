@@ -1,5 +1,6 @@
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Match;
 

@@ -8,6 +8,7 @@ using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Services;
 using Pebblefolk.Game.Ui;

@@ -1,4 +1,5 @@
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Match;
 

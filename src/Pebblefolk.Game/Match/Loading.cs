@@ -1,6 +1,8 @@
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Match;

@@ -5,6 +5,7 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Content.Maps;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Match;

@@ -4,8 +4,8 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Timing;
 using Pebblefolk.Engine.Tweening;
-using Pebblefolk.Game.Common;
 using Pebblefolk.Game.Content.Maps;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Match;
 

@@ -1,3 +1,4 @@
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Services;
 using Pebblefolk.Game.Ui;

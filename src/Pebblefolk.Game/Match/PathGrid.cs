@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblefolk.Engine.PathFinding;
 using Pebblefolk.Engine.Physics;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Match;
 

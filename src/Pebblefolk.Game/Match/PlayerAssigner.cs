@@ -5,7 +5,8 @@ using Pebblefolk.Engine.Timing;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Profile;
 
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Content.Builders;
 
 namespace Pebblefolk.Game.Match;
 

@@ -4,7 +4,7 @@ using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Timing;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Match;
 

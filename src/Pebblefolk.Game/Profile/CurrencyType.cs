@@ -1,3 +1,4 @@
+
 namespace Pebblefolk.Game.Profile;
 
 /// <summary>The in-game currency an item's price is paid in.</summary>

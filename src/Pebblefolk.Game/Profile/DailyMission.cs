@@ -1,5 +1,5 @@
 using System.Globalization;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Profile;
 

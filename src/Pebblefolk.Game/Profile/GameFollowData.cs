@@ -1,5 +1,5 @@
 using Pebblefolk.Game.Content;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Profile;
 

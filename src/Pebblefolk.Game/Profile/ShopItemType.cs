@@ -1,3 +1,4 @@
+
 namespace Pebblefolk.Game.Profile;
 
 /// <summary>Which catalogue list an item belongs to.</summary>

@@ -1,3 +1,4 @@
+
 namespace Pebblefolk.Game.Profile;
 
 /// <summary>One of the ten talents; its slot in the talent list decides what it improves.</summary>

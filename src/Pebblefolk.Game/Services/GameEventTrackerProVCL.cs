@@ -1,4 +1,4 @@
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Services;

@@ -1,4 +1,4 @@
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Services;
 

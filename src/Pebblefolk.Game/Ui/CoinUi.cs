@@ -1,6 +1,6 @@
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Ui;

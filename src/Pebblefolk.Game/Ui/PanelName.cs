@@ -1,3 +1,4 @@
+
 namespace Pebblefolk.Game.Ui;
 
 /// <summary>The full-screen panels, opened by name; a panel template is found by the enumerator's text.</summary>

@@ -1,5 +1,5 @@
 using Pebblefolk.Engine.Scene;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Ui;
 

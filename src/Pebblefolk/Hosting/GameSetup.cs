@@ -6,7 +6,7 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Storage;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Engine.Ui.Hud;
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
 using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Hosting;
@@ -63,7 +63,7 @@ internal static class GameSetup
 
         EngineDemo.Register(engine);
         BackendCheck.Register(engine);
-        Pebblefolk.Game.Content.Maps.MapPreview.Register(engine);
+        Pebblefolk.Game.Content.Builders.MapPreview.Register(engine);
         InstallGame(engine, options);
         return overlay;
     }

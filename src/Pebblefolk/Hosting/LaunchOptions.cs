@@ -1,4 +1,4 @@
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
 
 namespace Pebblefolk.Hosting;
 

@@ -4,6 +4,7 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
 
 namespace Pebblefolk.Game.Tests.Characters;
 

@@ -3,6 +3,7 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Tweening;
 using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Tests.Support;
 
@@ -258,7 +259,7 @@ public sealed class CharacterCoreTests
 
     private Player TemplateFighter()
     {
-        var fighter = GameObject.Instantiate(Pebblefolk.Game.Content.FighterTemplate.Create()).GetComponent<Player>()!;
+        var fighter = GameObject.Instantiate(Pebblefolk.Game.Content.Builders.FighterTemplate.Create()).GetComponent<Player>()!;
         _rig.Host.Frame();
         return fighter;
     }

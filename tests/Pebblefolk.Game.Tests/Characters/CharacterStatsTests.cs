@@ -1,7 +1,7 @@
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;
 

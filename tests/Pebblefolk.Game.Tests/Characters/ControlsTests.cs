@@ -2,7 +2,8 @@ using System.Numerics;
 using Pebblefolk.Engine.Input;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Tests.Match;
 

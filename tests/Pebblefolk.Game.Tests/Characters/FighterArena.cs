@@ -4,7 +4,7 @@ using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;

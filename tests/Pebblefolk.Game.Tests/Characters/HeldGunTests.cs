@@ -2,7 +2,7 @@ using System.Numerics;
 using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
 using static Pebblefolk.Game.Tests.Characters.AimTests;
 
 namespace Pebblefolk.Game.Tests.Characters;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pebblefolk.Engine.Scene;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Tests.Characters;
 

@@ -1,4 +1,5 @@
-using Pebblefolk.Game.Common;
+using Pebblefolk.Game.Core;
+
 
 namespace Pebblefolk.Game.Tests.Common;
 

@@ -5,7 +5,8 @@ using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Tests.Support;
 
 namespace Pebblefolk.Game.Tests.Content;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Tests.Match;

@@ -1,6 +1,7 @@
 using Pebblefolk.Engine.Input;
 using Pebblefolk.Engine.Ui;
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Tests.Match;

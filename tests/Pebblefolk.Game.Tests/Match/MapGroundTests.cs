@@ -3,6 +3,7 @@ using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Tests.Match;

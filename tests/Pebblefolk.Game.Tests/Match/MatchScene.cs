@@ -1,4 +1,5 @@
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;

@@ -1,6 +1,7 @@
 using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;

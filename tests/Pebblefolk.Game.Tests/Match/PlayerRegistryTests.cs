@@ -4,6 +4,8 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
 using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;

@@ -1,6 +1,6 @@
 using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Scene;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Tests.Match;
 

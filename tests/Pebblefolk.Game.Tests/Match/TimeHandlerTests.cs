@@ -2,6 +2,7 @@ using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Timing;
 using Pebblefolk.Engine.Tweening;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Tests.Match;

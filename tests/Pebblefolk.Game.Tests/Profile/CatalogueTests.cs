@@ -1,4 +1,3 @@
-using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;
 

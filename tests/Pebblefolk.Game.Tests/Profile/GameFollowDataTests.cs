@@ -1,7 +1,6 @@
 using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Scene;
-using Pebblefolk.Game.Content;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Storage;
-using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 

@@ -1,3 +1,4 @@
+
 namespace Pebblefolk.Game.Tests.Support;
 
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it on Dispose.</summary>

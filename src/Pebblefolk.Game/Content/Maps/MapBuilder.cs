@@ -5,6 +5,7 @@ using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Timing;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Content.Maps;
 

@@ -4,7 +4,9 @@ using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Game.Content;
+using Pebblefolk.Game.Content.Builders;
 using Pebblefolk.Game.Content.Maps;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Tests.Content.Maps;
 

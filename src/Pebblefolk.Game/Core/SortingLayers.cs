@@ -1,4 +1,5 @@
-namespace Pebblefolk.Game.Content;
+
+namespace Pebblefolk.Game.Core;
 
 /// <summary>Draw groups of the world pass, back to front (<see cref="Pebblefolk.Engine.Rendering.Renderer.SortingLayer"/>).</summary>
 public static class SortingLayers

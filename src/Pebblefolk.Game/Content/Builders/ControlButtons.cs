@@ -5,7 +5,7 @@ using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Match;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The on-screen controls of a match, built into the match HUD's two control layouts: move left and right, jump,

@@ -3,7 +3,7 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The "menu" scene: its controller with the daily reward calendar, the menu music, the mode choice and, on the

@@ -1,7 +1,7 @@
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Scene;
 
-namespace Pebblefolk.Game.Match;
+namespace Pebblefolk.Game.Core;
 
 /// <summary>
 /// The single instances of the running engine, by type. Kept per engine so that two matches in two tests never

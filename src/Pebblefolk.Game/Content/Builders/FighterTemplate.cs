@@ -7,8 +7,9 @@ using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
+using Pebblefolk.Game.Core;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The one fighter template for the player, the opponents and the boss: an inert object whose copies are the

@@ -1,6 +1,6 @@
 using Pebblefolk.Engine.Scene;
 
-namespace Pebblefolk.Game.Common;
+namespace Pebblefolk.Game.Core;
 
 /// <summary>
 /// An ordered list of callbacks: <see cref="Add"/> subscribes, <see cref="Remove"/> takes away the earliest equal

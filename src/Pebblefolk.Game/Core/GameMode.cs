@@ -1,4 +1,5 @@
-namespace Pebblefolk.Game.Match;
+
+namespace Pebblefolk.Game.Core;
 
 /// <summary>The three ways to play; the numbers are stored and compared, so they never change.</summary>
 public enum GameMode

@@ -1,6 +1,6 @@
 using Pebblefolk.Engine;
 
-namespace Pebblefolk.Game.Match;
+namespace Pebblefolk.Game.Core;
 
 /// <summary>
 /// The tuning numbers that remote configuration may replace at start-up, holding the values the game ships with

@@ -4,7 +4,7 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Ui;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>The gold and diamond counters in the top-right corner, kept alive above the menu panels.</summary>
 public static class CurrencyDisplay

@@ -1,7 +1,6 @@
 using Pebblefolk.Engine.Audio;
-using Pebblefolk.Game.Match;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Core;
 
 /// <summary>
 /// The eleven short effects, synthesized at start-up. Each clip is named after its id. Every layer fades in over at

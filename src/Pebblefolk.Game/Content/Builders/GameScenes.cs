@@ -1,7 +1,7 @@
 using Pebblefolk.Engine;
-using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Core;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The game's scenes by name: the start-up scene "boot", which loads "menu"; "menu"; and "game". The two working

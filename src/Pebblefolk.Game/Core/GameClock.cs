@@ -1,7 +1,7 @@
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Scene;
 
-namespace Pebblefolk.Game.Match;
+namespace Pebblefolk.Game.Core;
 
 /// <summary>
 /// The game clock's values of one engine: what <see cref="TimeHandler"/>'s statics read. Kept per engine, so the

@@ -4,7 +4,7 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Match;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The kept-alive loading screen: the dusk backdrop with the title, the bar with its percentage above it and the

@@ -6,8 +6,9 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Tweening;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
+using Pebblefolk.Game.Core;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The fighter's limbs as designed, and the builders that put them on a fighter object: the aiming hand and the

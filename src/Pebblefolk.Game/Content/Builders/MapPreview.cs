@@ -2,9 +2,11 @@ using System.Numerics;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Content.Maps;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 
-namespace Pebblefolk.Game.Content.Maps;
+namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// Debug scenes that show a map as a match would: "map-preview" shows the first shipped map, "map-preview-NAME"

@@ -5,9 +5,10 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui.Hud;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content.Maps;
+using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The gameplay scene, "game": the game clock and frame timer, the camera rig, the path grid, the opponent names,

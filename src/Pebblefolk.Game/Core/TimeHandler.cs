@@ -2,7 +2,7 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Timing;
 using Pebblefolk.Engine.Tweening;
 
-namespace Pebblefolk.Game.Match;
+namespace Pebblefolk.Game.Core;
 
 /// <summary>
 /// The game clock. Every frame it turns the engine's frame and physics-step durations into the game's scaled

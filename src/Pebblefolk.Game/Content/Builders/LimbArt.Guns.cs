@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblefolk.Engine.Rendering;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Content.Builders;
 
 // The gun pictures: silhouettes 0.7–1.6 u long, dark outlined, painted as a gun lying with its barrel to the right
 // and its grip hanging down from the hand at the origin, then turned a quarter turn so the barrel runs along +y and

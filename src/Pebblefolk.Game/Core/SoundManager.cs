@@ -1,8 +1,7 @@
 using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Scene;
-using Pebblefolk.Game.Content;
 
-namespace Pebblefolk.Game.Match;
+namespace Pebblefolk.Game.Core;
 
 /// <summary>
 /// The run's sound-effect player: its <see cref="soundList"/> maps effect ids to clips, and every effect plays as a

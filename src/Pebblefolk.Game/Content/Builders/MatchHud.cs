@@ -4,7 +4,7 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Tweening;
 using Pebblefolk.Engine.Ui;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The in-match HUD on the 1920×1080 canvas (layer <see cref="UiLayer.Hud"/>): the back and emoji buttons and the

@@ -2,11 +2,11 @@ using System.Numerics;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Tweening;
 
-namespace Pebblefolk.Game.Match;
+namespace Pebblefolk.Game.Core;
 
 /// <summary>
 /// Short directional camera jolts: a position tween on this object, out from <see cref="RestPosition"/> and back
-/// within <see cref="time"/> seconds. The object sits under the camera follower (see <see cref="CameraRig"/>) and
+/// within <see cref="time"/> seconds. The object sits under the camera follower (the match builds the rig) and
 /// moves in its parent's space, so a jolt adds to the follow instead of fighting it.
 /// </summary>
 public sealed class CameraShake : SceneSingleton<CameraShake>

@@ -1,4 +1,5 @@
-namespace Pebblefolk.Game.Match;
+
+namespace Pebblefolk.Game.Core;
 
 /// <summary>
 /// Whatever owns the match's pause flag. The match controller implements it over its <c>gamePaused</c> field

@@ -1,6 +1,6 @@
-using Pebblefolk.Game.Profile;
+using Pebblefolk.Game.Content;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Profile;
 
 /// <summary>
 /// The item catalogue as the shop, inventory and rewards see it: weapons, off-hand items, skins, talents and the

@@ -1,6 +1,6 @@
 using Pebblefolk.Engine.Physics;
 
-namespace Pebblefolk.Game.Content;
+namespace Pebblefolk.Game.Core;
 
 /// <summary>
 /// The game's physics layers (collision categories, 0..31) and the query masks built from them: the one place

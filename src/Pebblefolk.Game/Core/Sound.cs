@@ -1,7 +1,7 @@
 using Pebblefolk.Engine.Audio;
 using Pebblefolk.Game.Profile;
 
-namespace Pebblefolk.Game.Match;
+namespace Pebblefolk.Game.Core;
 
 /// <summary>The game's short sound effects, played through the kept-alive <see cref="SoundManager"/>.</summary>
 public static class Sound

@@ -1,6 +1,6 @@
 using Pebblefolk.Engine.Scene;
 
-namespace Pebblefolk.Game.Common;
+namespace Pebblefolk.Game.Core;
 
 /// <summary>An ordered list of callbacks with three arguments; the rules of <see cref="CallbackList"/>.</summary>
 public sealed class CallbackList<T1, T2, T3> : IDeepCloneable
