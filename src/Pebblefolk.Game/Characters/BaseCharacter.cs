@@ -9,7 +9,6 @@ using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Combat;
 using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Core;
-using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Characters;
 
@@ -205,7 +204,6 @@ public class BaseCharacter : Component, IScreenWallTarget
     public CharacterStats? Stats => CharacterStats.Instance;
 
     /// <summary>The match controller, or null outside a match.</summary>
-    public GameController? gameController => GameController.Existing;
 
     public Player? player => this as Player ?? GetComponent<Player>();
 
@@ -289,7 +287,7 @@ public class BaseCharacter : Component, IScreenWallTarget
         }
 
         tween.Kill();
-        var pictures = FakeOnlController.Existing?.emoji;
+        var pictures = FighterMatch.Emoji(Engine)?.EmojiPictures;
         if (iconEmoji != null)
         {
             iconEmoji.Sprite = pictures != null && id >= 0 && id < pictures.Count ? pictures[id] : null;
@@ -337,7 +335,7 @@ public class BaseCharacter : Component, IScreenWallTarget
             movement.controlledElseWhere = true;
         }
 
-        var count = FakeOnlController.Existing?.emoji.Count ?? EmojiArt.Count;
+        var count = FighterMatch.Emoji(Engine)?.EmojiPictures.Count ?? EmojiArt.Count;
         if (count > 0)
         {
             var random = Engine.Random;

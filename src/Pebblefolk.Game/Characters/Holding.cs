@@ -3,7 +3,6 @@ using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Core;
-using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Characters;
@@ -191,7 +190,7 @@ public class Holding : Component
     {
         if (data is Player player)
         {
-            GameController.Existing?.ApplyPlayerGunStatOnSpawn(player);
+            FighterMatch.Of(Engine)?.ApplyPlayerGunStatOnSpawn(player);
         }
     }
 }

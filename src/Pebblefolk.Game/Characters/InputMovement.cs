@@ -5,7 +5,6 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Combat;
 using Pebblefolk.Game.Core;
-using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Characters;
 
@@ -52,8 +51,24 @@ public sealed class InputMovement : Component
     private bool _keysRight;
     private bool _keysFire;
 
-    /// <summary>The fighter with player id 0 in the player registry.</summary>
-    public Player? Data => PlayerManager.Instance.GetPlayerWithID(0) is { } p && Exists(p) ? p : null;
+    private Player? _fighter;
+
+    /// <summary>
+    /// The fighter with player id 0 in the match's registry: found once and kept while it lives, so the controls
+    /// do not search the registry on every press.
+    /// </summary>
+    public Player? Data
+    {
+        get
+        {
+            if (_fighter == null || !Exists(_fighter))
+            {
+                _fighter = FighterMatch.Of(Engine)?.GetPlayerWithID(0) is { } p && Exists(p) ? p : null;
+            }
+
+            return _fighter;
+        }
+    }
 
     public PlayerMovement? Movement => Data?.movement;
 

@@ -6,7 +6,6 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Timing;
 using Pebblefolk.Game.Combat;
 using Pebblefolk.Game.Core;
-using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Characters;
 
@@ -262,7 +261,7 @@ public class PlayerMovement : Component
         }
 
         var player = data.player;
-        var closest = PlayerManager.Instance.GetClosestPlayerToAim(Transform.Position, player != null ? player.playerID : 0, false);
+        var closest = FighterMatch.Of(Engine)?.GetClosestPlayerToAim(Transform.Position, player != null ? player.playerID : 0, false);
         if (closest != null)
         {
             targetPlayer = closest;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Ui;
-using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Content;
 
@@ -38,11 +37,9 @@ public sealed class SkinPortrait : IUiGraphic
 
     public Vector2 NaturalSize => new(NaturalPixels);
 
-    /// <summary>The portrait of <paramref name="skin"/> worn by fighter <paramref name="fighterId"/>.</summary>
-    public static SkinPortrait For(ShopItemInfo skin, int fighterId)
+    /// <summary>The portrait of the skin <paramref name="data"/> worn by fighter <paramref name="fighterId"/>.</summary>
+    public static SkinPortrait For(SkinData? data, int fighterId)
     {
-        ArgumentNullException.ThrowIfNull(skin);
-        var data = skin.connectedSkin;
         var face = data is { useColor: true, defaultSkin: false }
             ? data.skinColor
             : DefaultSkinFighterColors[Math.Clamp(fighterId, 0, DefaultSkinFighterColors.Length - 1)];

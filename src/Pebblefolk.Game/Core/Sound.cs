@@ -1,5 +1,5 @@
+using Pebblefolk.Engine;
 using Pebblefolk.Engine.Audio;
-using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Core;
 
@@ -26,12 +26,12 @@ public static class Sound
     public const int Count = 11;
 
     /// <summary>
-    /// Plays the effect once, over anything else playing, when the stored Sound setting is on. An id without a
-    /// clip plays nothing; so does an engine without a profile.
+    /// Plays the effect once, over anything else playing, when the player has sound effects on (<see cref="ISoundSwitch"/>).
+    /// An id without a clip plays nothing; so does an engine without a profile.
     /// </summary>
     public static void Play(SoundData data)
     {
-        if (!GameData.IsInstalled || !GameData.Sound)
+        if (!GameEngine.HasCurrent || GameEngine.Current.GetService<ISoundSwitch>() is not { SoundOn: true })
         {
             return;
         }

@@ -1,4 +1,5 @@
 using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Core;
 
@@ -9,7 +10,7 @@ namespace Pebblefolk.Game.Match;
 /// <see cref="GetRandomeName"/> reserves three names (at creation, and again when each match's map is first shown);
 /// <see cref="NameRandom"/> takes them from the front, so the three opponents of a match never share a name.
 /// </summary>
-public sealed class FakeOnlController : SceneSingleton<FakeOnlController>
+public sealed class FakeOnlController : SceneSingleton<FakeOnlController>, IEmojiPictures
 {
     /// <summary>Names reserved by one <see cref="GetRandomeName"/>.</summary>
     public const int NamesPerReservation = 3;
@@ -41,6 +42,8 @@ public sealed class FakeOnlController : SceneSingleton<FakeOnlController>
     private int _fallbackCount;
 
     public List<Sprite> Emoji => emoji;
+
+    IReadOnlyList<Sprite> IEmojiPictures.EmojiPictures => emoji;
 
     /// <summary>
     /// Reserves three more names not reserved yet. Each is drawn at random, at most <see cref="MaxRandomDraws"/>
@@ -108,6 +111,7 @@ public sealed class FakeOnlController : SceneSingleton<FakeOnlController>
             return;
         }
 
+        Engine.SetService<IEmojiPictures>(this);
         if (needDontDestroy)
         {
             Engine.Scenes.DontDestroyOnLoad(GameObject);

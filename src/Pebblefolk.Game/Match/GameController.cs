@@ -676,7 +676,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
             return;
         }
 
-        image.Graphic = Content.SkinPortrait.For(follow.skinList[skinId], fighterId);
+        image.Graphic = Content.SkinPortrait.For(follow.skinList[skinId].connectedSkin, fighterId);
     }
 
     private void ShowKillScores()

@@ -1,7 +1,6 @@
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Content;
-using Pebblefolk.Game.Content.Builders;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
@@ -122,7 +121,7 @@ public sealed class Loading : DontDestroy<Loading>
 
         if (loadMenuOnStart)
         {
-            LoadScene(GameScenes.Menu);
+            LoadScene(SceneNames.Menu);
         }
     }
 

@@ -18,6 +18,20 @@ public sealed class MenuController : SceneSingleton<MenuController>
     /// <summary>The calendar whose new-day test runs at every entry; without one no day counts as new.</summary>
     public DailyReward? dailyReward;
 
+    protected override void OnDestroy()
+    {
+        if (dailyReward != null)
+        {
+            dailyReward.OnShowRequested -= OpenCalendar;
+        }
+
+        base.OnDestroy();
+    }
+
+    // A player without a name chooses one first; the calendar follows from the rename panel.
+    private static void OpenCalendar(bool firstTimePlay) =>
+        UiController.Instance.GetPanel(firstTimePlay ? PanelName.PanelRename : PanelName.PanelDailyReward);
+
     protected override void Start()
     {
         Loading.Instance.ShowBGLoad(false);
@@ -27,9 +41,14 @@ public sealed class MenuController : SceneSingleton<MenuController>
 
         var follow = GameFollowData.Instance;
         var missions = DailyMission.Instance;
+        if (dailyReward != null)
+        {
+            dailyReward.OnShowRequested += OpenCalendar;
+        }
+
         if (dailyReward != null && dailyReward.CheckDaily())
         {
-            // The calendar has opened its own panel.
+            // The calendar has asked for its panel.
             foreach (var mission in missions.dailyMissionList)
             {
                 mission.Reset();

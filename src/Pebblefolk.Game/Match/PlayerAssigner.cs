@@ -6,7 +6,6 @@ using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Profile;
 
 using Pebblefolk.Game.Core;
-using Pebblefolk.Game.Content.Builders;
 
 namespace Pebblefolk.Game.Match;
 
@@ -62,7 +61,7 @@ public sealed class PlayerAssigner : Component
         fighter.GameObject.Name = "Fighter " + playerIDToSet;
 
         // Each fighter draws in its own layer, so one fighter's arms never cut across another's body.
-        LimbArt.SetSortingLayer(fighter.GameObject, SortingLayers.Fighters + playerIDToSet);
+        FighterSorting.SetSortingLayer(fighter.GameObject, SortingLayers.Fighters + playerIDToSet);
         players.Add(fighter);
         RegisterPlayer(fighter, playerIDToSet);
         if (isAi)

@@ -18,7 +18,7 @@ namespace Pebblefolk.Game.Match;
 /// and target queries run every frame for every opponent and allocate nothing: one result record and one hit list are
 /// reused, so a caller reads <see cref="canSeeInfo"/> before its next query.
 /// </remarks>
-public sealed class PlayerManager : SceneSingleton<PlayerManager>
+public sealed class PlayerManager : SceneSingleton<PlayerManager>, IFighterMatch
 {
     /// <summary>Direction lengths at or below this count as no direction.</summary>
     public const float MinDirectionLength = 1e-5f;
@@ -48,6 +48,17 @@ public sealed class PlayerManager : SceneSingleton<PlayerManager>
     private readonly List<RaycastHit2D> _hits = [];
 
     public MapController MapController => MapController.Instance;
+
+    void IFighterMatch.ApplyPlayerGunStatOnSpawn(Player player) => GameController.Existing?.ApplyPlayerGunStatOnSpawn(player);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Exists(this))
+        {
+            Engine.SetService<IFighterMatch>(this);
+        }
+    }
 
     /// <summary>Appends to the registry; the fighter starts playing when the registry last said fighters should be active.</summary>
     public static void RegisterPlayer(Player player)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Pebblefolk.Engine.Scene;
-using Pebblefolk.Game.Ui;
 
 namespace Pebblefolk.Game.Profile;
 
@@ -17,9 +16,15 @@ public sealed class DailyReward : Component
     public int checkOrder;
 
     /// <summary>
+    /// Raised when the calendar should be shown: on a new day by <see cref="CheckDaily"/> (with true for a player
+    /// who has not chosen a name yet) and by <see cref="ShowDailyReward"/> (with false). The calendar never opens
+    /// panels itself; the menu listening here decides what opens.
+    /// </summary>
+    public event Action<bool>? OnShowRequested;
+
+    /// <summary>
     /// True when today (the engine clock's calendar date) is later than the date of the last claim, in which case
-    /// the calendar is opened (the rename panel first for a new player). Until the player claims, every call that
-    /// day answers true again.
+    /// <see cref="OnShowRequested"/> is raised. Until the player claims, every call that day answers true again.
     /// </summary>
     public bool CheckDaily()
     {
@@ -31,20 +36,13 @@ public sealed class DailyReward : Component
         }
 
         checkOrder = claimedDay >= DaysInCalendar - 1 ? 0 : claimedDay + 1;
-        if (GameData.IsFirstTimePlay)
-        {
-            UiController.Instance.GetPanel(PanelName.PanelRename);
-        }
-        else
-        {
-            ShowDailyReward();
-        }
+        OnShowRequested?.Invoke(GameData.IsFirstTimePlay);
 
         return true;
     }
 
-    /// <summary>Opens the calendar panel.</summary>
-    public void ShowDailyReward() => UiController.Instance.GetPanel(PanelName.PanelDailyReward);
+    /// <summary>Asks for the calendar panel.</summary>
+    public void ShowDailyReward() => OnShowRequested?.Invoke(false);
 
     // "year:month:day:slot"; a value that does not read as a date counts as long ago, so the calendar still opens.
     private static (DateTime Date, int Day) ParseStored(string stored)

@@ -1,5 +1,6 @@
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Storage;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Profile;
 
@@ -27,6 +28,7 @@ public static class GameData
 
         var context = new GameDataContext(store);
         engine.SetService(context);
+        engine.SetService<ISoundSwitch>(context);
         return context;
     }
 

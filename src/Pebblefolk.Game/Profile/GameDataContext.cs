@@ -1,4 +1,5 @@
 using Pebblefolk.Engine.Storage;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Profile;
 
@@ -7,11 +8,13 @@ namespace Pebblefolk.Game.Profile;
 /// notifications and the values it never stores. One per engine, registered as an engine service by
 /// <see cref="GameData.Install"/>, so two engines in two tests share no profile.
 /// </summary>
-public sealed class GameDataContext
+public sealed class GameDataContext : ISoundSwitch
 {
     internal GameDataContext(ISettingsStore settings) => Settings = settings;
 
     public ISettingsStore Settings { get; }
+
+    bool ISoundSwitch.SoundOn => GameDataKeys.Sound.Read(Settings);
 
     /// <summary>New gold amount and whether it is above the stored one; raised before the store is written.</summary>
     public event Action<int, bool>? OnGoldChanged;

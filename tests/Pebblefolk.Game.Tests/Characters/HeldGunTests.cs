@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content.Builders;
 using static Pebblefolk.Game.Tests.Characters.AimTests;
 
@@ -73,7 +74,7 @@ public sealed class HeldGunTests
         holding.SpawnGun();
         var first = holding.holdable!;
         f.Host.Frame();
-        LimbArt.SetSortingLayer(f.Fighter, 3);
+        FighterSorting.SetSortingLayer(f.Fighter, 3);
         holding.SpawnGun();
         f.Host.Frame();
 

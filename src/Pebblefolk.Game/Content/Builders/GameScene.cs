@@ -19,7 +19,7 @@ namespace Pebblefolk.Game.Content.Builders;
 /// </summary>
 public static class GameScene
 {
-    public const string SceneName = "game";
+    public const string SceneName = SceneNames.Game;
 
     /// <summary>Builds the scene's objects; the scene manager runs their creation steps once this returns.</summary>
     public static void Build(SceneInstance scene)

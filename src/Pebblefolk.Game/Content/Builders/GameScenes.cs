@@ -9,8 +9,8 @@ namespace Pebblefolk.Game.Content.Builders;
 /// </summary>
 public static class GameScenes
 {
-    public const string Boot = "boot";
-    public const string Menu = "menu";
+    public const string Boot = SceneNames.Boot;
+    public const string Menu = SceneNames.Menu;
     public const string Game = GameScene.SceneName;
 
     /// <summary>Registers the three scenes on <paramref name="engine"/>; the host draws their canvases with its menu UI pass.</summary>
