@@ -32,18 +32,12 @@ public sealed class AudioMixer : IFrameService
     public event Action? Changed;
 
     /// <summary>The engine's mixer, created (and hooked into the frame) on first use.</summary>
-    public static AudioMixer For(GameEngine engine)
+    public static AudioMixer For(GameEngine engine) => engine.GetOrAddService(static e =>
     {
-        var mixer = engine.GetService<AudioMixer>();
-        if (mixer == null)
-        {
-            mixer = new AudioMixer(engine);
-            engine.SetService(mixer);
-        }
-
-        FrameServices.For(engine).Register(mixer);
+        var mixer = new AudioMixer(e);
+        FrameServices.For(e).Register(mixer);
         return mixer;
-    }
+    });
 
     /// <summary>The registered device when it is available, else the silent one.</summary>
     public IAudioBackend Backend => _engine.GetService<IAudioBackend>() is { IsAvailable: true } b ? b : _silent;

@@ -114,6 +114,24 @@ public sealed class GameEngine
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// The registered <typeparamref name="T"/>; when there is none, the one <paramref name="create"/> makes, registered
+    /// before it is returned. The factory runs at most once per engine and type; pass a static lambda, so a call that
+    /// finds the service allocates nothing.
+    /// </summary>
+    public T GetOrAddService<T>(Func<GameEngine, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        ArgumentNullException.ThrowIfNull(create);
+        var created = create(this);
+        _services[typeof(T)] = created;
+        return created;
+    }
+
     public T RequireService<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered.");
 

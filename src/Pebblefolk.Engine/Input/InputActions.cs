@@ -107,17 +107,28 @@ public sealed class InputActions : IFrameService
         FrameServices.For(engine).Register(this);
     }
 
-    /// <summary>The engine's actions, created on first use over its <see cref="ISettingsStore"/> service (if any).</summary>
-    public static InputActions For(GameEngine engine)
+    /// <summary>
+    /// The engine's actions. A host that persists bindings installs them first (<see cref="Install"/>); without
+    /// that, the first use creates actions whose bindings live in memory only.
+    /// </summary>
+    public static InputActions For(GameEngine engine) => engine.GetOrAddService(static e => new InputActions(e));
+
+    /// <summary>
+    /// Gives <paramref name="engine"/> its actions over <paramref name="store"/>, where rebinding persists. Boot code
+    /// calls this once, before anything reads the actions; a later call is refused, because actions already read
+    /// would keep their in-memory bindings and silently never save.
+    /// </summary>
+    public static InputActions Install(GameEngine engine, ISettingsStore store)
     {
-        var actions = engine.GetService<InputActions>();
-        if (actions == null)
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(store);
+        if (engine.GetService<InputActions>() != null)
         {
-            actions = new InputActions(engine, engine.GetService<ISettingsStore>());
-            engine.SetService(actions);
+            throw new InvalidOperationException("The input actions were created before the host installed them over its settings.");
         }
 
-        FrameServices.For(engine).Register(actions);
+        var actions = new InputActions(engine, store);
+        engine.SetService(actions);
         return actions;
     }
 

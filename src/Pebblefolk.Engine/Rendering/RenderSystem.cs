@@ -19,17 +19,7 @@ public sealed class RenderSystem
     }
 
     /// <summary>The engine's render system, created on first use.</summary>
-    public static RenderSystem Of(GameEngine engine)
-    {
-        var system = engine.GetService<RenderSystem>();
-        if (system == null)
-        {
-            system = new RenderSystem();
-            engine.SetService(system);
-        }
-
-        return system;
-    }
+    public static RenderSystem Of(GameEngine engine) => engine.GetOrAddService(static _ => new RenderSystem());
 
     /// <summary>Makes the engine draw every frame into <paramref name="backend"/> (its draw step calls <see cref="Render"/>).</summary>
     public static RenderSystem Attach(GameEngine engine, IDrawBackend backend)

@@ -23,19 +23,12 @@ public sealed class TweenRunner : IFrameService
     private TweenRunner(GameEngine engine) => _engine = engine;
 
     /// <summary>The engine's runner, created (and hooked into the frame) on first use.</summary>
-    public static TweenRunner For(GameEngine engine)
+    public static TweenRunner For(GameEngine engine) => engine.GetOrAddService(static e =>
     {
-        var runner = engine.GetService<TweenRunner>();
-        if (runner == null)
-        {
-            runner = new TweenRunner(engine);
-            engine.SetService(runner);
-        }
-
-        var services = FrameServices.For(engine);
-        services.Register(runner);
+        var runner = new TweenRunner(e);
+        FrameServices.For(e).Register(runner);
         return runner;
-    }
+    });
 
     /// <summary>Tweens that are playing or kept for replay.</summary>
     public int ActiveCount

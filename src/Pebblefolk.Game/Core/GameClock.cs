@@ -34,13 +34,7 @@ internal sealed class GameClock
 
     public static GameClock For(GameEngine engine)
     {
-        var clock = engine.GetService<GameClock>();
-        if (clock == null)
-        {
-            clock = new GameClock();
-            engine.SetService(clock);
-        }
-
+        var clock = engine.GetOrAddService(static _ => new GameClock());
         t_engine = engine;
         t_clock = clock;
         return clock;

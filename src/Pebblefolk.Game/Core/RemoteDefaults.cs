@@ -24,15 +24,5 @@ public sealed class RemoteDefaults
     /// <summary>The values of the engine running on this thread.</summary>
     public static RemoteDefaults Current => For(GameEngine.Current);
 
-    public static RemoteDefaults For(GameEngine engine)
-    {
-        var values = engine.GetService<RemoteDefaults>();
-        if (values == null)
-        {
-            values = new RemoteDefaults();
-            engine.SetService(values);
-        }
-
-        return values;
-    }
+    public static RemoteDefaults For(GameEngine engine) => engine.GetOrAddService(static _ => new RemoteDefaults());
 }

@@ -7,32 +7,58 @@ namespace Pebblefolk.Game.Core;
 /// The single instances of the running engine, by type. Kept per engine so that two matches in two tests never
 /// see each other's managers.
 /// </summary>
+/// <remarks>
+/// Every instance type gets a fixed slot number the first time it is used, and the registry of the engine last asked
+/// for on this thread is remembered, so reading an instance costs one array read instead of two dictionary lookups.
+/// </remarks>
 internal sealed class SingleInstanceRegistry
 {
-    private readonly Dictionary<Type, Component> _instances = [];
+    [ThreadStatic]
+    private static GameEngine? t_engine;
+
+    [ThreadStatic]
+    private static SingleInstanceRegistry? t_registry;
+
+    private static int s_slotCount;
+
+    private Component?[] _instances = new Component?[16];
 
     public static SingleInstanceRegistry For(GameEngine engine)
     {
-        var registry = engine.GetService<SingleInstanceRegistry>();
-        if (registry == null)
+        if (ReferenceEquals(engine, t_engine))
         {
-            registry = new SingleInstanceRegistry();
-            engine.SetService(registry);
+            return t_registry!;
         }
 
+        var registry = engine.GetOrAddService(static _ => new SingleInstanceRegistry());
+        t_engine = engine;
+        t_registry = registry;
         return registry;
     }
 
-    public T? Cached<T>() where T : Component =>
-        _instances.TryGetValue(typeof(T), out var c) && Component.Exists(c) ? (T)c : null;
+    public T? Cached<T>() where T : Component
+    {
+        var slot = Slot<T>.Index;
+        return slot < _instances.Length && _instances[slot] is { } c && Component.Exists(c) ? (T)c : null;
+    }
 
-    public void Set<T>(T instance) where T : Component => _instances[typeof(T)] = instance;
+    public void Set<T>(T instance) where T : Component
+    {
+        var slot = Slot<T>.Index;
+        if (slot >= _instances.Length)
+        {
+            Array.Resize(ref _instances, Math.Max(slot + 1, _instances.Length * 2));
+        }
+
+        _instances[slot] = instance;
+    }
 
     public void Clear<T>(T instance) where T : Component
     {
-        if (_instances.TryGetValue(typeof(T), out var c) && ReferenceEquals(c, instance))
+        var slot = Slot<T>.Index;
+        if (slot < _instances.Length && ReferenceEquals(_instances[slot], instance))
         {
-            _instances.Remove(typeof(T));
+            _instances[slot] = null;
         }
     }
 
@@ -55,6 +81,12 @@ internal sealed class SingleInstanceRegistry
         var created = new GameObject(typeof(T).Name).AddComponent<T>();
         Set(created);
         return created;
+    }
+
+    // One slot number per instance type, shared by every engine.
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_slotCount) - 1;
     }
 }
 

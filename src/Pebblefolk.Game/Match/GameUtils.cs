@@ -59,16 +59,6 @@ public static class GameUtils
     {
         public Vector2 screenSize;
 
-        public static State For(GameEngine engine)
-        {
-            var state = engine.GetService<State>();
-            if (state == null)
-            {
-                state = new State();
-                engine.SetService(state);
-            }
-
-            return state;
-        }
+        public static State For(GameEngine engine) => engine.GetOrAddService(static _ => new State());
     }
 }

@@ -37,7 +37,7 @@ internal static class GameSetup
 
     /// <summary>
     /// Routes the engine log to stderr (stdout is kept for --stats), registers the launch options, the settings store
-    /// and the input actions over it, the render passes (world, HUD, menu UI, debug overlay) and every scene. Runs
+    /// and, over that one store, the input actions and the profile (the one place both are wired), the render passes (world, HUD, menu UI, debug overlay) and every scene. Runs
     /// before any scene is built. Returns the overlay so the host can toggle it.
     /// </summary>
     public static DebugOverlay Configure(GameEngine engine, LaunchOptions options, FrameLoop loop, ISettingsStore settings)
@@ -50,7 +50,7 @@ internal static class GameSetup
         });
         engine.SetService(options);
         engine.SetService(settings);
-        _ = InputActions.For(engine);
+        InputActions.Install(engine, settings);
 
         var render = RenderSystem.Of(engine);
         render.ClearColor = ClearColor;
@@ -64,17 +64,14 @@ internal static class GameSetup
         EngineDemo.Register(engine);
         BackendCheck.Register(engine);
         Pebblefolk.Game.Content.Builders.MapPreview.Register(engine);
-        InstallGame(engine, options);
+        InstallGame(engine, options, settings);
         return overlay;
     }
 
-    /// <summary>
-    /// The game on this engine: its profile over the settings store service (an in-memory store when none is
-    /// registered, so the store is registered first), its scenes, the --mode and the test click hook.
-    /// </summary>
-    private static void InstallGame(GameEngine engine, LaunchOptions options)
+    /// <summary>The game on this engine: its profile over the run's settings store, its scenes, the --mode and the test click hook.</summary>
+    private static void InstallGame(GameEngine engine, LaunchOptions options, ISettingsStore settings)
     {
-        GameData.Install(engine, engine.GetService<ISettingsStore>() ?? new InMemorySettingsStore());
+        GameData.Install(engine, settings);
         GameScenes.Register(engine);
         if (GameScenes.TryParseMode(options.Mode, out var mode))
         {

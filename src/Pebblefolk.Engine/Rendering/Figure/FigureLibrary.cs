@@ -26,17 +26,7 @@ public sealed class FigureLibrary
         _animations[FigureAnimator.Win] = FigureMotion.Win;
     }
 
-    public static FigureLibrary Of(GameEngine engine)
-    {
-        var library = engine.GetService<FigureLibrary>();
-        if (library == null)
-        {
-            library = new FigureLibrary(engine.Log);
-            engine.SetService(library);
-        }
-
-        return library;
-    }
+    public static FigureLibrary Of(GameEngine engine) => engine.GetOrAddService(static e => new FigureLibrary(e.Log));
 
     public FigureSkin DefaultSkin { get; }
 

@@ -9,15 +9,6 @@ public sealed class ShippedMaps
 
     public IReadOnlyList<MapDefinition> Maps { get; }
 
-    public static ShippedMaps For(GameEngine engine)
-    {
-        var shipped = engine.GetService<ShippedMaps>();
-        if (shipped == null)
-        {
-            shipped = new ShippedMaps(MapLoader.LoadShipped(engine.Log));
-            engine.SetService(shipped);
-        }
-
-        return shipped;
-    }
+    public static ShippedMaps For(GameEngine engine) =>
+        engine.GetOrAddService(static e => new ShippedMaps(MapLoader.LoadShipped(e.Log)));
 }
