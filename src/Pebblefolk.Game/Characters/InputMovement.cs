@@ -53,22 +53,8 @@ public sealed class InputMovement : Component
 
     private Player? _fighter;
 
-    /// <summary>
-    /// The fighter with player id 0 in the match's registry: found once and kept while it lives, so the controls
-    /// do not search the registry on every press.
-    /// </summary>
-    public Player? Data
-    {
-        get
-        {
-            if (_fighter == null || !Exists(_fighter))
-            {
-                _fighter = FighterMatch.Of(Engine)?.GetPlayerWithID(0) is { } p && Exists(p) ? p : null;
-            }
-
-            return _fighter;
-        }
-    }
+    /// <summary>The fighter these controls drive while it lives: bound when it is created (<see cref="Bind"/>).</summary>
+    public Player? Data => _fighter != null && Exists(_fighter) ? _fighter : null;
 
     public PlayerMovement? Movement => Data?.movement;
 
@@ -210,6 +196,22 @@ public sealed class InputMovement : Component
             {
                 obj.SetActive(true);
             }
+        }
+    }
+
+    /// <summary>Makes <paramref name="fighter"/> the one these controls drive; the match's fighter factory calls this as it creates the player.</summary>
+    public void Bind(Player fighter)
+    {
+        ArgumentNullException.ThrowIfNull(fighter);
+        _fighter = fighter;
+    }
+
+    // Controls set up beside fighters that no factory created (an arena, a bench) take player 0 of the match once.
+    protected override void Start()
+    {
+        if (_fighter == null && FighterMatch.Of(Engine)?.GetPlayerWithID(0) is { } p)
+        {
+            _fighter = p;
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class PlayerAssigner : Component
     /// <summary>Id given to the fighter being created; −1 before the first.</summary>
     public int playerIDToSet = -1;
 
+    /// <summary>The player's controls, bound to the player's fighter when it is created. Set in the scene.</summary>
+    public InputMovement? controls;
+
     /// <summary>The running scene's assigner, or null when it has none.</summary>
     public static PlayerAssigner? instance =>
         GameEngine.HasCurrent ? SingleInstanceRegistry.For(GameEngine.Current).Cached<PlayerAssigner>() : null;
@@ -75,6 +78,11 @@ public sealed class PlayerAssigner : Component
         {
             fighter.nameAI = GameData.PlayerName;
             mainPlayer = fighter;
+            if (controls != null && fighter.player != null)
+            {
+                controls.Bind(fighter.player);
+            }
+
             var weapon = GameData.CurrentMainHandId;
             if (fighter.holding != null)
             {

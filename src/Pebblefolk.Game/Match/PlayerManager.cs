@@ -86,34 +86,39 @@ public sealed class PlayerManager : SceneSingleton<PlayerManager>, IFighterMatch
         return null;
     }
 
-    /// <summary>Every fighter with that id, in registry order.</summary>
-    public Player[] GetPlayersInID(int playerID)
+    /// <summary>Fills <paramref name="into"/> (emptied first) with every fighter with that id, in registry order; returns how many.</summary>
+    public int GetPlayersInID(int playerID, List<Player> into)
     {
-        var result = new List<Player>();
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
         foreach (var p in players)
         {
             if (p.playerID == playerID)
             {
-                result.Add(p);
+                into.Add(p);
             }
         }
 
-        return [.. result];
+        return into.Count;
     }
 
-    /// <summary>Every fighter whose id differs, in registry order; dead ones left out when <paramref name="needAlive"/>.</summary>
-    public Player[] GetPlayersNotInID(int playerID, bool needAlive)
+    /// <summary>
+    /// Fills <paramref name="into"/> (emptied first) with every fighter whose id differs, in registry order, dead ones
+    /// left out when <paramref name="needAlive"/>; returns how many.
+    /// </summary>
+    public int GetPlayersNotInID(int playerID, bool needAlive, List<Player> into)
     {
-        var result = new List<Player>();
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
         foreach (var p in players)
         {
             if (IsCandidate(p, playerID, needAlive))
             {
-                result.Add(p);
+                into.Add(p);
             }
         }
 
-        return [.. result];
+        return into.Count;
     }
 
     /// <summary>True when no computer-controlled fighter is alive.</summary>

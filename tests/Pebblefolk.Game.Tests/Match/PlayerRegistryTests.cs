@@ -152,9 +152,17 @@ public sealed class PlayerRegistryTests
         var rig = new Registry();
         rig.Fighters[2].dead = true;
 
-        Assert.Equal([rig.Fighters[1], rig.Fighters[3]], rig.Manager.GetPlayersNotInID(0, needAlive: true));
-        Assert.Equal([rig.Fighters[0], rig.Fighters[2], rig.Fighters[3]], rig.Manager.GetPlayersNotInID(1, needAlive: false));
-        Assert.Equal([rig.Fighters[3]], rig.Manager.GetPlayersInID(3));
+        var found = new List<Player> { rig.Fighters[2] };
+        Assert.Equal(2, rig.Manager.GetPlayersNotInID(0, needAlive: true, found));
+        Assert.Equal([rig.Fighters[1], rig.Fighters[3]], found);
+        Assert.Equal(3, rig.Manager.GetPlayersNotInID(1, needAlive: false, found));
+        Assert.Equal([rig.Fighters[0], rig.Fighters[2], rig.Fighters[3]], found);
+        Assert.Equal(1, rig.Manager.GetPlayersInID(3, found));
+        Assert.Equal([rig.Fighters[3]], found);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Manager.GetPlayersNotInID(1, needAlive: false, found);
+        rig.Manager.GetPlayersInID(3, found);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(rig.Fighters[2], rig.Manager.GetPlayerWithID(2));
         Assert.Null(rig.Manager.GetPlayerWithID(7));
         for (var i = 0; i < 30; i++)
@@ -280,6 +288,23 @@ public sealed class PlayerRegistryTests
 
         Assert.True(late.isPlaying);
         Assert.Equal(1, ((Player)late).playerID);
+    }
+
+    [Fact]
+    public void The_player_controls_are_bound_to_the_fighter_the_assigner_makes_for_the_player()
+    {
+        var rig = new Registry(count: 0);
+        var controls = new GameObject("controls").AddComponent<InputMovement>();
+        rig.Assigner.controls = controls;
+        rig.Host.Frame();
+        Assert.Null(controls.Data);
+
+        var opponent = (Player)rig.Assigner.Create(true)!;
+        Assert.Null(controls.Data);
+        var player = (Player)rig.Assigner.Create(false)!;
+
+        Assert.Same(player, controls.Data);
+        Assert.NotSame(opponent, controls.Data);
     }
 
     public enum Blocker

@@ -34,7 +34,8 @@ public static class GameScene
         new GameObject(nameof(FakeOnlController)).AddComponent<FakeOnlController>();
         new GameObject(nameof(CharacterStats)).AddComponent<CharacterStats>();
         new GameObject(nameof(PlayerManager)).AddComponent<PlayerManager>();
-        new GameObject(nameof(PlayerAssigner)).AddComponent<PlayerAssigner>().playerTemplate = FighterTemplate.Create();
+        var assigner = new GameObject(nameof(PlayerAssigner)).AddComponent<PlayerAssigner>();
+        assigner.playerTemplate = FighterTemplate.Create();
 
         GamePhysics.Configure(scene.Engine);
         var background = new GameObject("Background");
@@ -91,7 +92,7 @@ public static class GameScene
         controller.controlLeft = hud.ControlLeft;
         controller.controlRight = hud.ControlRight;
 
-        ControlButtons.Create(hud, movement, controller);
+        assigner.controls = ControlButtons.Create(hud, movement, controller).Input;
 
         hud.BackButton.OnClick += controller.OnBackButton;
         hud.EmojiButton.OnClick += controller.OnEmojiButton;
