@@ -3,7 +3,6 @@ using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Timing;
-using Pebblefolk.Engine.Tweening;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Characters;
@@ -49,7 +48,6 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     public const string SupplyBoxText = "Supply Box has arrived!";
     public const string SandboxStartText = "Start Simulation!";
     public const string FightText = "Fight";
-    public const string LevelFormat = "Level {0}";
 
     // Base rounds of a Survival stage: a stage plays StageRounds[k] for the first upper bound k it does not exceed.
     private static readonly int[] StageRoundUpperBounds = [1, 4, 8, 13, 21, 34, 55, 89];
@@ -69,9 +67,6 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     /// <summary>True until the first round begins.</summary>
     public bool startGame = true;
 
-    /// <summary>Countdown label; its scale tween is replayed for each text.</summary>
-    public UiLabel? countDownText;
-
     /// <summary>Icons of the cards the player picked this match.</summary>
     public List<IUiGraphic> cardImageList = [];
 
@@ -89,23 +84,8 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
     public ShowDamage? showDamage;
 
-    public UiImage? levelFill;
-    public UiLabel? levelText;
-    public UiLabel? mapTimerText;
-    public UiLabel? totalKillCountText;
-    public UiLabel? player1KillsText;
-    public UiLabel? player2KillsText;
-    public UiLabel? player3KillsText;
-    public UiLabel? killTargetText;
-    public UiImage? player1Image;
-    public UiImage? player2Image;
-    public UiImage? player3Image;
-    public GameObject? groupLevel;
-    public GameObject? groupBoss;
-    public UiImage? bossHPFill;
-    public UiImage? bossIcon;
-    public UiLabel? bossNameText;
-    public UiLabel? bossHP;
+    /// <summary>The one writer of the match HUD's widgets. Set in the scene.</summary>
+    public MatchHudPresenter? hud;
 
     /// <summary>A boss has been spawned in this match.</summary>
     public bool isSpawnBoss;
@@ -117,14 +97,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
     public SurvivalMode survivalMode = new();
 
-    public UiLabel? gameEndRoundText;
-    public TweenScale? endRoundTextScale;
     public InputMovement? playerInput;
-
-    /// <summary>The small card icons strip.</summary>
-    public List<UiImage> PlayerPickedCards = [];
-
-    public GameObject? groupPickedCards;
 
     /// <summary>Game seconds to the next path-grid rescan.</summary>
     public float scanDelay = 0.2f;
@@ -135,8 +108,6 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     /// <summary>Death Match round length, seconds.</summary>
     public float baseMapTimer = 20f;
 
-    public GameObject? controlLeft;
-    public GameObject? controlRight;
     public PanelEmoji? panelEmoji;
     public Player? playertobecomeboss;
 
@@ -158,13 +129,32 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     public List<string> nextWinTextList = ["You are leading! Keep it up!", "Good! Keep Pressure!", "Just another easy day", "Push Foward!", "You are winning"];
     public List<string> nextLoseTextList = ["Try harder next", "Next Round", "Are they smurfing?", "You can make it! Kill them all!", "Be careful next time"];
 
+    // The match's neighbours, bound once when the scene starts.
     [NotCopied]
-    private MovementController? _movement;
+    private MapController? _maps;
+
+    [NotCopied]
+    private PathGrid? _pathGrid;
+
+    [NotCopied]
+    private PlayerManager? _players;
+
+    [NotCopied]
+    private IMatchMode _mode = null!;
 
     bool IGamePauseSource.IsGamePaused => gamePaused;
 
+    /// <summary>The rules of this match, chosen from the mode the menus set before the scene was loaded.</summary>
+    public IMatchMode Mode => _mode;
+
     /// <summary>The mode of this match, as the menus set it before the scene was loaded.</summary>
     private static GameMode PlayingGameMode => GameFollowData.Instance.playingGameMode;
+
+    internal MapController Maps => _maps ??= MapController.Instance;
+
+    internal PlayerManager Players => _players ??= PlayerManager.Instance;
+
+    private PathGrid Grid => _pathGrid ??= PathGrid.Instance;
 
     /// <summary>Death Match kill target: the stored player level + 10.</summary>
     public int PlayerKillCountToWinGame => GameData.PlayerLevel + KillTargetOverLevel;
@@ -211,55 +201,15 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     }
 
     /// <summary>
-    /// The countdown: "3", "2", "1", "Fight" at <see cref="CountdownStepSeconds"/> steps, then the round begins;
-    /// in Sandbox "Start Simulation!" at once and the round begins one step later. Other modes do nothing.
+    /// The countdown of the match's mode: "3", "2", "1", "Fight" at <see cref="CountdownStepSeconds"/> steps, then
+    /// the round begins; in Sandbox "Start Simulation!" at once and the round begins one step later.
     /// </summary>
-    public IEnumerator<Wait> StartRoundCoro()
-    {
-        var mode = PlayingGameMode;
-        if (mode is GameMode.Survival or GameMode.DeathMatch)
-        {
-            ShowPlayerPickedCards();
-            ResetRoundTimer();
-            _movement?.ShowIngameUI(true);
-            countDownText?.GameObject.SetActive(true);
-            PlayCounter(countClip);
-            ShowCountdown("3");
-            yield return Wait.Seconds(CountdownStepSeconds);
-
-            PlayCounter(countClip);
-            ShowCountdown("2");
-            PathGrid.Instance.Scan();
-            yield return Wait.Seconds(CountdownStepSeconds);
-
-            PlayCounter(countClip);
-            ShowCountdown("1");
-            ResetAllAmmo();
-            yield return Wait.Seconds(CountdownStepSeconds);
-
-            PlayCounter(fightClip);
-            ShowCountdown(FightText);
-            yield return Wait.Seconds(CountdownStepSeconds);
-
-            BeginRound();
-        }
-        else if (mode == GameMode.SandBox)
-        {
-            ResetRoundTimer();
-            _movement?.ShowIngameUI(true);
-            ResetAllAmmo();
-            PlayCounter(fightClip);
-            ShowCountdown(SandboxStartText);
-            yield return Wait.Seconds(CountdownStepSeconds);
-
-            BeginRound();
-        }
-    }
+    public IEnumerator<Wait> StartRoundCoro() => _mode.Countdown();
 
     /// <summary>Lets every computer opponent act, dead or alive.</summary>
     public void EnableAIPlayer()
     {
-        foreach (var p in PlayerManager.Instance.players)
+        foreach (var p in Players.players)
         {
             if (p.playerID != 0)
             {
@@ -268,66 +218,25 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         }
     }
 
-    /// <summary>Ends the current round: the next round, the boss, or the end of the match.</summary>
+    /// <summary>Ends the current round: the next round, the boss, or the end of the match, as the mode decides.</summary>
     public void NextRound()
     {
         ReleasePlayerInput();
-        switch (PlayingGameMode)
-        {
-            case GameMode.Survival:
-                if (survivalMode.IsCompleted())
-                {
-                    if (GameData.MatchLevel % 4 == 0 && !isSpawnBoss)
-                    {
-                        SpawnBoss();
-                        TimeHandler.instance?.DoSlowDown();
-                        return;
-                    }
-
-                    StopTheFight();
-                    StartCoroutine(EndGameCoro(true, EndPanelDelaySeconds));
-                }
-                else
-                {
-                    StartCoroutine(NextRoundCoro());
-                }
-
-                TimeHandler.instance?.DoSlowDown();
-                break;
-            case GameMode.DeathMatch:
-                StopTheFight();
-                StartCoroutine(NextRoundCoro());
-                break;
-        }
+        _mode.EndRound();
     }
 
     /// <summary>The round-end message, then, <see cref="RoundEndMessageSeconds"/> later, the pause and the map's exit.</summary>
     public IEnumerator<Wait> NextRoundCoro()
     {
-        switch (PlayingGameMode)
+        if (!_mode.ShowRoundEndMessage())
         {
-            case GameMode.Survival:
-                var missions = DailyMission.Instance.dailyMissionList;
-                if ((int)DailyMissionType.WinRound < missions.Count)
-                {
-                    missions[(int)DailyMissionType.WinRound].MissionProgress += 1;
-                }
-
-                ShowEndRoundText(RandomEntry(winTextList));
-                break;
-            case GameMode.DeathMatch:
-                ShowEndRoundText(RandomEntry(IsPlayerLeading() ? nextWinTextList : nextLoseTextList));
-                break;
-            case GameMode.SandBox:
-                break;
-            default:
-                yield break;
+            yield break;
         }
 
         yield return Wait.Seconds(RoundEndMessageSeconds);
 
         gamePaused = true;
-        var map = MapController.Instance.currentMap;
+        var map = Maps.currentMap;
         if (Exists(map))
         {
             map!.HideMap();
@@ -337,59 +246,23 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     }
 
     /// <summary>
-    /// The Death Match and Sandbox death rule. <paramref name="killer"/> is null when nobody is credited. In Sandbox
-    /// the victim is back at its own spawn point at once. In Death Match a kill by fighter 0, 1 or 2 of another
-    /// fighter scores, and reaching the kill target wins the match; otherwise the victim respawns while the round
-    /// timer runs, and after it the round ends when the player died or at most one fighter is left.
+    /// What the death of <paramref name="caller"/> means in this match's mode; <paramref name="killer"/> is null
+    /// when nobody is credited. In Sandbox the victim is back at its own spawn point at once; in Death Match kills
+    /// score, respawn or end the round or the match (<see cref="DeathMatchMode"/>).
     /// </summary>
     public void PlayerDies(Player caller, Player? killer)
     {
         ArgumentNullException.ThrowIfNull(caller);
-        var mode = PlayingGameMode;
-        if (mode == GameMode.SandBox)
-        {
-            PlayerRespawnAtSpawnPosition(caller.playerID);
-            return;
-        }
-
-        if (mode != GameMode.DeathMatch)
-        {
-            return;
-        }
-
-        var scores = killer != null && !ReferenceEquals(killer, caller) && HasScoreSlot(killer.playerID);
-        if (scores)
-        {
-            PlayerKillScore[killer!.playerID]++;
-        }
-
-        var won = scores && PlayerKillScore[killer!.playerID] >= PlayerKillCountToWinGame;
-        if (won && !callingEndGame)
-        {
-            callingEndGame = true;
-            winnerID = killer!.playerID;
-            StartCoroutine(EndGameDMCoro(winnerID == 0, EndPanelDelaySeconds));
-        }
-        else if (mapTimer > 0f)
-        {
-            MoveToSpawnPosAndRespawn(caller);
-        }
-        else if ((PlayerManager.Instance.IsMaxOneSurvive() || caller.playerID == 0) && !callingNextRound)
-        {
-            callingNextRound = true;
-            NextRound();
-        }
-
-        ShowKillScores();
+        _mode.FighterDied(caller, killer);
     }
 
     /// <summary>Puts fighter <paramref name="pid"/> back into play at once at the map's spawn point number <paramref name="pid"/>.</summary>
     public void PlayerRespawnAtSpawnPosition(int pid)
     {
-        var points = MapController.Instance.GetSpawnPoints();
+        var points = Maps.GetSpawnPoints();
         if (pid >= 0 && pid < points.Count)
         {
-            PlayerManager.Instance.MoveOnePlayerAndRespawn(pid, points[pid].localStartPos);
+            Players.MoveOnePlayerAndRespawn(pid, points[pid].localStartPos);
         }
     }
 
@@ -397,10 +270,10 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     public void MoveToSpawnPosAndRespawn(Player p)
     {
         ArgumentNullException.ThrowIfNull(p);
-        var map = MapController.Instance.currentMap;
+        var map = Maps.currentMap;
         if (Exists(map))
         {
-            PlayerManager.Instance.MoveOnePlayerAndRespawn(p.playerID, map!.GetRespawnPosition());
+            Players.MoveOnePlayerAndRespawn(p.playerID, map!.GetRespawnPosition());
         }
     }
 
@@ -447,32 +320,15 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         }
     }
 
-    /// <summary>Logs <paramref name="content"/> and shows it as the big message, replaying its scale tween from the start.</summary>
+    /// <summary>Logs <paramref name="content"/> and shows it as the big message.</summary>
     public void ShowEndRoundText(string content)
     {
         Engine.Log.Info(content);
-        gameEndRoundText?.SetText(content);
-        endRoundTextScale?.PlayFromStart();
+        hud?.ShowMessage(content);
     }
 
     /// <summary>Shows the first picked cards' small icons on the strip and hides the rest of it.</summary>
-    public void ShowPlayerPickedCards()
-    {
-        for (var k = 0; k < PlayerPickedCards.Count; k++)
-        {
-            var image = PlayerPickedCards[k];
-            if (k < playerCardsPicked.Count)
-            {
-                image.GameObject.SetActive(true);
-                var id = playerCardsPicked[k];
-                image.Graphic = id >= 0 && id < cards.Count ? cards[id].smallCardIcon : null;
-            }
-            else
-            {
-                image.GameObject.SetActive(false);
-            }
-        }
-    }
+    public void ShowPlayerPickedCards() => hud?.ShowPickedCards(playerCardsPicked, cards);
 
     /// <summary>Mutes the match music while the stored Music setting is off.</summary>
     public void SetAudio()
@@ -484,22 +340,10 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     }
 
     /// <summary>"Level n" with the stored stage; the level bar empty.</summary>
-    public void SetLevelInfo()
-    {
-        levelText?.SetFormat(LevelFormat, GameData.MatchLevel);
-        if (levelFill != null)
-        {
-            levelFill.FillAmount = 0f;
-        }
-    }
+    public void SetLevelInfo() => hud?.ShowLevel(GameData.MatchLevel);
 
     /// <summary>Shows the control layout of the stored side and hides the other.</summary>
-    public void SetControlSide()
-    {
-        var left = GameData.ControlLeft;
-        controlLeft?.SetActive(left);
-        controlRight?.SetActive(!left);
-    }
+    public void SetControlSide() => hud?.ShowControlSide(GameData.ControlLeft);
 
     public void OnBackButton()
     {
@@ -520,12 +364,67 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         }
     }
 
-    public void SurvivalMode_OnLevelPointChange(float current, float target)
+    public void SurvivalMode_OnLevelPointChange(float current, float target) => hud?.ShowLevelPoints(current, target);
+
+    /// <summary>
+    /// The countdown of Survival and Death Match: the picked cards, the round timer and the in-round HUD, then "3",
+    /// "2" (the path grid is rescanned), "1" (every gun is reloaded), "Fight" at <see cref="CountdownStepSeconds"/>
+    /// steps, and the round begins one step later.
+    /// </summary>
+    internal IEnumerator<Wait> FightCountdownCoro()
     {
-        if (levelFill != null)
+        ShowPlayerPickedCards();
+        ResetRoundTimer();
+        hud?.ShowIngameUI();
+        hud?.BeginCountdown();
+        PlayCounter(countClip);
+        hud?.ShowCountdown("3");
+        yield return Wait.Seconds(CountdownStepSeconds);
+
+        PlayCounter(countClip);
+        hud?.ShowCountdown("2");
+        Grid.Scan();
+        yield return Wait.Seconds(CountdownStepSeconds);
+
+        PlayCounter(countClip);
+        hud?.ShowCountdown("1");
+        ResetAllAmmo();
+        yield return Wait.Seconds(CountdownStepSeconds);
+
+        PlayCounter(fightClip);
+        hud?.ShowCountdown(FightText);
+        yield return Wait.Seconds(CountdownStepSeconds);
+
+        BeginRound();
+    }
+
+    /// <summary>The Sandbox countdown: "Start Simulation!" at once, every gun reloaded, and the round begins one step later.</summary>
+    internal IEnumerator<Wait> SandboxCountdownCoro()
+    {
+        ResetRoundTimer();
+        hud?.ShowIngameUI();
+        ResetAllAmmo();
+        PlayCounter(fightClip);
+        hud?.ShowCountdown(SandboxStartText);
+        yield return Wait.Seconds(CountdownStepSeconds);
+
+        BeginRound();
+    }
+
+    internal static bool HasScoreSlot(int id) => id >= 0 && id < ScoredFighters;
+
+    internal string RandomEntry(List<string> list) => list.Count == 0 ? "" : list[Engine.Random.Range(0, list.Count)];
+
+    /// <summary>Clears every projectile in flight and makes the fighters untouchable, for a round or match end.</summary>
+    internal void StopTheFight()
+    {
+        foreach (var projectile in Engine.Scenes.FindObjectsOfType<ProjectileHit>())
         {
-            levelFill.FillAmount = current / target;
+            Destroy(projectile.GameObject);
         }
+
+        Players.SetPlayersCollider(false);
+        Players.SetPlayerCanTakeDamage(false);
     }
 
     // The base class would destroy a second controller; a new match always builds a new one, so the newest one is
@@ -534,7 +433,6 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     {
         SingleInstanceRegistry.For(Engine).Set(this);
         GamePause.SetSource(this);
-        _movement = GetComponent<MovementController>();
 
         gamePaused = true;
         startGame = true;
@@ -552,13 +450,18 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
             cards[i].cardID = i;
         }
 
-        GameEventTrackerProVCL.Instance.OnPlayerPlayGameMode(PlayingGameMode);
+        var mode = PlayingGameMode;
+        _mode = CreateMode(mode);
+        GameEventTrackerProVCL.Instance.OnPlayerPlayGameMode(mode);
         survivalMode = new SurvivalMode();
         survivalMode.OnLevelPointChange += SurvivalMode_OnLevelPointChange;
     }
 
     protected override void Start()
     {
+        _maps = MapController.Instance;
+        _players = PlayerManager.Instance;
+        _pathGrid = PathGrid.Instance;
         Loading.Existing?.ShowBGLoad(false);
         CoinUi.Existing?.currencyParent?.SetActive(false);
         GameData.CanWatchRevive = true;
@@ -567,12 +470,14 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         SetLevelInfo();
         SetControlSide();
         ThisMatchKillCount = 0;
-        MapController.Instance.FirstTimeShowMap();
+        _maps.FirstTimeShowMap();
 
         PlayerKillScore = [0, 0, 0];
-        groupLevel?.SetActive(true);
-        groupBoss?.SetActive(false);
-        ShowModeHud(PlayingGameMode);
+        if (hud != null)
+        {
+            hud.ShowMatchStart();
+            _mode.ShowHud(hud);
+        }
     }
 
     protected override void Update()
@@ -584,27 +489,18 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         }
 
         scanDelay = ScanIntervalSeconds;
-        var map = MapController.Instance.currentMap;
+        var map = Maps.currentMap;
         if (Exists(map) && map!.IsThisMapPhysic())
         {
-            PathGrid.Instance.Scan();
+            Grid.Scan();
         }
     }
 
-    // The timer takes the game's frame delta once per physics step, as the round clock always has.
     protected override void FixedUpdate()
     {
-        if (gamePaused || PlayingGameMode != GameMode.DeathMatch)
+        if (!gamePaused)
         {
-            return;
-        }
-
-        mapTimer -= TimeHandler.deltaTime;
-        if (mapTimer <= baseMapTimer * SupplyBoxTimeFraction && !callSpawnBox && !callingEndGame)
-        {
-            callSpawnBox = true;
-            MapController.Instance.SpawnWeaponCache();
-            ShowEndRoundText(SupplyBoxText);
+            _mode.FixedStep(TimeHandler.deltaTime);
         }
     }
 
@@ -620,82 +516,13 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         base.OnDestroy();
     }
 
-    private static bool HasScoreSlot(int id) => id >= 0 && id < ScoredFighters;
-
-    private string RandomEntry(List<string> list) => list.Count == 0 ? "" : list[Engine.Random.Range(0, list.Count)];
-
-    private void ShowModeHud(GameMode mode)
+    private IMatchMode CreateMode(GameMode mode) => mode switch
     {
-        if (_movement != null)
-        {
-            _movement.backbutton?.SetActive(true);
-            _movement.emojibutton?.SetActive(true);
-        }
-
-        switch (mode)
-        {
-            case GameMode.Survival:
-                ShowModeGroup(survival: true, deathMatch: false, sandbox: false);
-                groupPickedCards?.SetActive(true);
-                break;
-            case GameMode.DeathMatch:
-                ShowModeGroup(survival: false, deathMatch: true, sandbox: false);
-                var target = PlayerKillCountToWinGame;
-                totalKillCountText?.SetFormat("0/{0}", target);
-                killTargetText?.SetFormat("GET {0} KILLS TO WIN", target);
-                var follow = GameFollowData.Instance;
-                ShowSkinIcon(player1Image, follow, GameData.CurrentSkinId, 0);
-                ShowSkinIcon(player2Image, follow, follow.Player2SkinID, 1);
-                ShowSkinIcon(player3Image, follow, follow.Player3SkinID, 2);
-                ShowKillScores();
-                groupPickedCards?.SetActive(true);
-                break;
-            case GameMode.SandBox:
-                ShowModeGroup(survival: false, deathMatch: false, sandbox: true);
-                groupPickedCards?.SetActive(false);
-                break;
-        }
-    }
-
-    private void ShowModeGroup(bool survival, bool deathMatch, bool sandbox)
-    {
-        if (_movement == null)
-        {
-            return;
-        }
-
-        _movement.groupSurvival?.SetActive(survival);
-        _movement.groupDM?.SetActive(deathMatch);
-        _movement.groupSandbox?.SetActive(sandbox);
-    }
-
-    private static void ShowSkinIcon(UiImage? image, GameFollowData follow, int skinId, int fighterId)
-    {
-        if (image == null || skinId < 0 || skinId >= follow.skinList.Length)
-        {
-            return;
-        }
-
-        image.Graphic = Content.SkinPortrait.For(follow.skinList[skinId].connectedSkin, fighterId);
-    }
-
-    private void ShowKillScores()
-    {
-        player1KillsText?.SetNumber(GetPlayerKillScore(0), "0");
-        player2KillsText?.SetNumber(GetPlayerKillScore(1), "0");
-        player3KillsText?.SetNumber(GetPlayerKillScore(2), "0");
-    }
-
-    private void ShowCountdown(string text)
-    {
-        if (countDownText == null)
-        {
-            return;
-        }
-
-        countDownText.SetText(text);
-        countDownText.GetComponent<TweenScale>()?.PlayFromStart();
-    }
+        GameMode.Survival => new SurvivalMatchMode(this),
+        GameMode.DeathMatch => new DeathMatchMode(this),
+        GameMode.SandBox => new SandboxMode(this),
+        _ => throw new InvalidOperationException($"Game mode {(int)mode} has no rules."),
+    };
 
     private void PlayCounter(AudioClip? clip)
     {
@@ -708,12 +535,12 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     private void ResetRoundTimer()
     {
         mapTimer = baseMapTimer;
-        mapTimerText?.SetNumber(baseMapTimer, "0");
+        hud?.ShowRoundTimer(baseMapTimer);
     }
 
-    private static void ResetAllAmmo()
+    private void ResetAllAmmo()
     {
-        foreach (var p in PlayerManager.Instance.players)
+        foreach (var p in Players.players)
         {
             p.Gun?.gunAmmo?.ResetAmmo();
         }
@@ -722,13 +549,13 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     /// <summary>The end of the countdown: the game runs, every fighter is unfrozen and can be hit, and the opponents move half a second later.</summary>
     private void BeginRound()
     {
-        countDownText?.GameObject.SetActive(false);
+        hud?.HideCountdown();
         gamePaused = false;
         callingNextRound = false;
         callOverTime = false;
         callSpawnBox = false;
 
-        var registry = PlayerManager.Instance;
+        var registry = Players;
         for (var i = 0; i < registry.players.Count; i++)
         {
             registry.SetPlayersPlaying(true, i);
@@ -749,18 +576,5 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
             playerInput.StopMove();
             playerInput.EndAttack();
         }
-    }
-
-    /// <summary>Clears every projectile in flight and makes the fighters untouchable, for a round or match end.</summary>
-    private void StopTheFight()
-    {
-        foreach (var projectile in Engine.Scenes.FindObjectsOfType<ProjectileHit>())
-        {
-            Destroy(projectile.GameObject);
-        }
-
-        var registry = PlayerManager.Instance;
-        registry.SetPlayersCollider(false);
-        registry.SetPlayerCanTakeDamage(false);
     }
 }

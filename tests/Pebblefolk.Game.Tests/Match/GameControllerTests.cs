@@ -46,9 +46,9 @@ public sealed class GameControllerTests
         Assert.Equal(survival, movement.groupSurvival!.ActiveSelf);
         Assert.Equal(deathMatch, movement.groupDM!.ActiveSelf);
         Assert.Equal(sandbox, movement.groupSandbox!.ActiveSelf);
-        Assert.Equal(pickedCards, match.Controller.groupPickedCards!.ActiveSelf);
-        Assert.True(match.Controller.groupLevel!.ActiveSelf);
-        Assert.False(match.Controller.groupBoss!.ActiveSelf);
+        Assert.Equal(pickedCards, match.Controller.hud!.View.GroupPickedCards.ActiveSelf);
+        Assert.True(match.Controller.hud!.View.GroupLevel.ActiveSelf);
+        Assert.False(match.Controller.hud!.View.GroupBoss.ActiveSelf);
     }
 
     [Theory]
@@ -59,8 +59,8 @@ public sealed class GameControllerTests
         var match = new MatchScene(GameMode.DeathMatch, _ => GameData.PlayerLevel = level);
 
         Assert.Equal(level + 10, match.Controller.PlayerKillCountToWinGame);
-        Assert.Equal(total, match.Controller.totalKillCountText!.Text);
-        Assert.Equal(target, match.Controller.killTargetText!.Text);
+        Assert.Equal(total, match.Controller.hud!.View.TotalKillCountText.Text);
+        Assert.Equal(target, match.Controller.hud!.View.KillTargetText.Text);
     }
 
     [Theory]
@@ -174,7 +174,7 @@ public sealed class GameControllerTests
         controller.PlayerDies(fighters[0], fighters[3]);
 
         Assert.True(controller.callingNextRound);
-        var message = controller.gameEndRoundText!.Text;
+        var message = controller.hud!.View.MessageText.Text;
         Assert.Contains(message, controller.nextLoseTextList);
         Assert.Equal(1, match.LogCount(message));
         match.Host.RunSeconds(GameController.RoundEndMessageSeconds - 0.1f);
@@ -190,7 +190,7 @@ public sealed class GameControllerTests
     {
         var match = new MatchScene(mode);
         var controller = match.Controller;
-        var label = controller.countDownText!;
+        var label = controller.hud!.View.CountDownText;
         var fighters = RegisterFighters();
 
         // With no card panel yet the first map slides in at once, and its arrival starts the round.
@@ -232,7 +232,7 @@ public sealed class GameControllerTests
         controller.playerCardsPicked.AddRange([3, 1]);
         controller.StartRound();
 
-        var strip = controller.PlayerPickedCards;
+        var strip = controller.hud!.View.PickedCards;
         Assert.Equal([true, true], strip.Take(2).Select(i => i.GameObject.ActiveSelf));
         Assert.All(strip.Skip(2), i => Assert.False(i.GameObject.ActiveSelf));
         Assert.Same(controller.cards[3].smallCardIcon, strip[0].Graphic);
@@ -244,7 +244,7 @@ public sealed class GameControllerTests
     {
         var match = new MatchScene(GameMode.SandBox);
         var controller = match.Controller;
-        var label = controller.countDownText!;
+        var label = controller.hud!.View.CountDownText;
 
         controller.StartRound();
 
@@ -263,7 +263,7 @@ public sealed class GameControllerTests
         var match = new MatchScene(GameMode.DeathMatch);
         var controller = match.Controller;
         controller.StartRound();
-        Assert.Equal("20", controller.mapTimerText!.Text);
+        Assert.Equal("20", controller.hud!.View.MapTimerText.Text);
         match.Host.RunUntil(() => !controller.gamePaused, what: "the round to begin");
         match.Host.Frame();
 
@@ -279,10 +279,10 @@ public sealed class GameControllerTests
 
         match.Host.RunUntil(() => controller.mapTimer <= controller.baseMapTimer * 0.5f, what: "half time");
         Assert.True(controller.callSpawnBox);
-        Assert.Equal(GameController.SupplyBoxText, controller.gameEndRoundText!.Text);
+        Assert.Equal(GameController.SupplyBoxText, controller.hud!.View.MessageText.Text);
         match.Host.RunUntil(() => controller.mapTimer < -2f, what: "the timer to run out");
         Assert.Equal(1, match.LogCount(GameController.SupplyBoxText));
-        Assert.Equal("20", controller.mapTimerText.Text);
+        Assert.Equal("20", controller.hud!.View.MapTimerText.Text);
     }
 
     [Fact]
@@ -291,11 +291,11 @@ public sealed class GameControllerTests
         var match = new MatchScene(GameMode.Survival, _ => GameData.MatchLevel = 3);
         var controller = match.Controller;
 
-        Assert.Equal("Level 3", controller.levelText!.Text);
-        Assert.Equal(0f, controller.levelFill!.FillAmount);
+        Assert.Equal("Level 3", controller.hud!.View.LevelText.Text);
+        Assert.Equal(0f, controller.hud!.View.LevelFill.FillAmount);
         controller.survivalMode.EnemyDie(kill: false);
 
-        Assert.Equal(40f / 121f, controller.levelFill.FillAmount, 0.0001f);
+        Assert.Equal(40f / 121f, controller.hud!.View.LevelFill.FillAmount, 0.0001f);
     }
 
     [Fact]
@@ -308,7 +308,7 @@ public sealed class GameControllerTests
 
         controller.NextRound();
 
-        Assert.Contains(controller.gameEndRoundText!.Text, controller.winTextList);
+        Assert.Contains(controller.hud!.View.MessageText.Text, controller.winTextList);
         match.Host.RunSeconds(GameController.RoundEndMessageSeconds + 0.1f);
         Assert.True(controller.gamePaused);
     }
@@ -337,9 +337,9 @@ public sealed class GameControllerTests
 
     private static string KillsText(GameController controller, int id) => id switch
     {
-        0 => controller.player1KillsText!.Text,
-        1 => controller.player2KillsText!.Text,
-        _ => controller.player3KillsText!.Text,
+        0 => controller.hud!.View.KillsTexts[0].Text,
+        1 => controller.hud!.View.KillsTexts[1].Text,
+        _ => controller.hud!.View.KillsTexts[2].Text,
     };
 
     private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>

@@ -12,9 +12,9 @@ namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The gameplay scene, "game": the game clock and frame timer, the camera rig, the path grid, the opponent names,
-/// the fighters' formulas, registry and assigner (with the fighter template), the match HUD and the match controller
-/// wired to it (with the control layer's mode groups on the same object), and the on-screen controls in the HUD's
-/// control layouts.
+/// the fighters' formulas, registry and assigner (with the fighter template), the match HUD handed to the match
+/// controller's HUD presenter (with the control layer's mode groups on the same object), and the on-screen controls
+/// in the HUD's control layouts, bound to the player's fighter by the assigner.
 /// Objects are created in that order, so the camera exists when the controller measures the screen at creation.
 /// </summary>
 public static class GameScene
@@ -63,34 +63,11 @@ public static class GameScene
         counter.channel = AudioChannel.Sfx;
 
         var controller = go.AddComponent<GameController>();
-        controller.countDownText = hud.CountDownText;
+        controller.hud = new MatchHudPresenter(hud);
         controller.counterAudio = counter;
         controller.countClip = MatchSounds.CreateCountClip();
         controller.fightClip = MatchSounds.CreateFightClip();
-        controller.levelFill = hud.LevelFill;
-        controller.levelText = hud.LevelText;
-        controller.mapTimerText = hud.MapTimerText;
-        controller.totalKillCountText = hud.TotalKillCountText;
-        controller.player1KillsText = hud.KillsTexts[0];
-        controller.player2KillsText = hud.KillsTexts[1];
-        controller.player3KillsText = hud.KillsTexts[2];
-        controller.killTargetText = hud.KillTargetText;
-        controller.player1Image = hud.Portraits[0];
-        controller.player2Image = hud.Portraits[1];
-        controller.player3Image = hud.Portraits[2];
-        controller.groupLevel = hud.GroupLevel;
-        controller.groupBoss = hud.GroupBoss;
-        controller.bossHPFill = hud.BossHPFill;
-        controller.bossIcon = hud.BossIcon;
-        controller.bossNameText = hud.BossNameText;
-        controller.bossHP = hud.BossHP;
         controller.gameplayCamera = rig.gameCamera;
-        controller.gameEndRoundText = hud.MessageText;
-        controller.endRoundTextScale = hud.MessageScale;
-        controller.PlayerPickedCards = [.. hud.PickedCards];
-        controller.groupPickedCards = hud.GroupPickedCards;
-        controller.controlLeft = hud.ControlLeft;
-        controller.controlRight = hud.ControlRight;
 
         assigner.controls = ControlButtons.Create(hud, movement, controller).Input;
 

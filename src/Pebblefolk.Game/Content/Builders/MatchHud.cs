@@ -3,6 +3,7 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Tweening;
 using Pebblefolk.Engine.Ui;
+using Pebblefolk.Game.Match;
 
 namespace Pebblefolk.Game.Content.Builders;
 
@@ -13,7 +14,7 @@ namespace Pebblefolk.Game.Content.Builders;
 /// message and the countdown in the middle. Everything but the message and the countdown sits under
 /// <see cref="IngameUI"/>, which starts hidden until the first countdown shows it.
 /// </summary>
-public sealed class MatchHud
+public sealed class MatchHud : IMatchHud
 {
     public const int PickedCardSlots = 12;
     public const float PickedCardPixels = 48f;
@@ -100,6 +101,7 @@ public sealed class MatchHud
     public UiLabel MessageText { get; private set; } = null!;
     public TweenScale MessageScale { get; private set; } = null!;
     public UiLabel CountDownText { get; private set; } = null!;
+    public TweenScale CountDownScale { get; private set; } = null!;
 
     /// <summary>Builds the HUD in the active scene, under <paramref name="parent"/> when given.</summary>
     public static MatchHud Create(Transform? parent = null)
@@ -235,11 +237,11 @@ public sealed class MatchHud
         CountDownText.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
         CountDownText.Overflow = UiTextOverflow.Shrink;
         CountDownText.MinFontSize = 80f;
-        var pop = CountDownText.AddComponent<TweenScale>();
-        pop.from = new Vector3(CountdownPopScale, CountdownPopScale, 1f);
-        pop.to = Vector3.One;
-        pop.duration = CountdownPopSeconds;
-        pop.ease = EaseType.OutBack;
+        CountDownScale = CountDownText.AddComponent<TweenScale>();
+        CountDownScale.from = new Vector3(CountdownPopScale, CountdownPopScale, 1f);
+        CountDownScale.to = Vector3.One;
+        CountDownScale.duration = CountdownPopSeconds;
+        CountDownScale.ease = EaseType.OutBack;
     }
 
     private static GameObject Node(GameObject parent, string name)
