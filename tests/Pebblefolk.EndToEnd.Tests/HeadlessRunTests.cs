@@ -36,6 +36,17 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_match_writes_its_analytics_events_as_json_lines_in_the_data_directory()
+    {
+        var run = PebblefolkProcess.Run(["--headless", "--frames", "30", "--scene", "game", "--mode", "deathmatch", "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(File.ReadAllLines(Path.Combine(_data.Path, "analytics.jsonl")));
+        using var json = JsonDocument.Parse(line);
+        Assert.Equal("player_play_deathmatch", json.RootElement.GetProperty("event").GetString());
+    }
+
+    [Fact]
     public void A_crash_writes_a_log_with_the_exception_and_arguments_prints_its_path_and_exits_1()
     {
         var run = PebblefolkProcess.Run(

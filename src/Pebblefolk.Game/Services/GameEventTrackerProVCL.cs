@@ -6,6 +6,14 @@ namespace Pebblefolk.Game.Services;
 /// <summary>Where gameplay moments become analytics events and remotely configured numbers are kept.</summary>
 public sealed class GameEventTrackerProVCL : DontDestroy<GameEventTrackerProVCL>
 {
+    public const string PlaySurvivalEvent = "player_play_survival";
+    public const string PlayDeathMatchEvent = "player_play_deathmatch";
+    public const string PlaySandboxEvent = "player_play_sandbox";
+    public const string CompleteRoundEvent = "player_complete_round";
+    public const string CompleteMatchEvent = "player_complete_match";
+
+    private IAnalytics? _analytics;
+
     /// <summary>Extra rounds per Survival stage, from remote configuration (stored "AdditionalRound").</summary>
     public int AdditionRounds
     {
@@ -13,16 +21,34 @@ public sealed class GameEventTrackerProVCL : DontDestroy<GameEventTrackerProVCL>
         set => GameDataKeys.AdditionalRound.Write(GameData.Settings, value);
     }
 
-    // Sending events arrives with the analytics service; until then the moments go nowhere.
+    private IAnalytics Analytics => _analytics ??= PlatformServices.Analytics(Engine);
+
+    /// <summary>A match controller was created in <paramref name="mode"/>; a value that is no mode sends nothing.</summary>
     public void OnPlayerPlayGameMode(GameMode mode)
     {
+        var name = mode switch
+        {
+            GameMode.Survival => PlaySurvivalEvent,
+            GameMode.DeathMatch => PlayDeathMatchEvent,
+            GameMode.SandBox => PlaySandboxEvent,
+            _ => null,
+        };
+        if (name != null)
+        {
+            Analytics.LogEvent(name);
+        }
     }
 
-    public void OnPlayerCompleteRound()
-    {
-    }
+    public void OnPlayerCompleteRound() => Analytics.LogEvent(CompleteRoundEvent);
 
-    public void OnPlayerCompleteMatch()
+    public void OnPlayerCompleteMatch() => Analytics.LogEvent(CompleteMatchEvent);
+
+    protected override void Awake()
     {
+        base.Awake();
+        if (IsTheInstance)
+        {
+            _analytics = PlatformServices.Analytics(Engine);
+        }
     }
 }

@@ -35,7 +35,7 @@ internal static class WindowHost
         }
 
         var engine = new GameEngine(new RealClock(), new EngineOptions { Seed = options.Seed, ContainExceptions = true });
-        var overlay = GameSetup.Configure(engine, options, loop, settings);
+        var overlay = GameSetup.Configure(engine, options, loop, settings, dataDir);
         if (!GameSetup.CheckStartScene(engine, options, error))
         {
             return ExitCodes.Usage;

@@ -8,6 +8,7 @@ using Pebblefolk.Engine.Ui;
 using Pebblefolk.Engine.Ui.Hud;
 using Pebblefolk.Game.Content.Builders;
 using Pebblefolk.Game.Profile;
+using Pebblefolk.Game.Services;
 
 namespace Pebblefolk.Hosting;
 
@@ -36,11 +37,12 @@ internal static class GameSetup
     }
 
     /// <summary>
-    /// Routes the engine log to stderr (stdout is kept for --stats), registers the launch options, the settings store
-    /// and, over that one store, the input actions and the profile (the one place both are wired), the render passes (world, HUD, menu UI, debug overlay) and every scene. Runs
-    /// before any scene is built. Returns the overlay so the host can toggle it.
+    /// Routes the engine log to stderr (stdout is kept for --stats) and wires every service in one place: the launch
+    /// options, the settings store and, over that one store, the input actions and the profile; the platform services
+    /// over the data directory; the render passes (world, HUD, menu UI, debug overlay) and every scene. Runs before
+    /// any scene is built. Returns the overlay so the host can toggle it.
     /// </summary>
-    public static DebugOverlay Configure(GameEngine engine, LaunchOptions options, FrameLoop loop, ISettingsStore settings)
+    public static DebugOverlay Configure(GameEngine engine, LaunchOptions options, FrameLoop loop, ISettingsStore settings, string dataDir)
     {
         engine.Log.Sink = static (level, line) => Console.Error.WriteLine(level switch
         {
@@ -51,6 +53,7 @@ internal static class GameSetup
         engine.SetService(options);
         engine.SetService(settings);
         InputActions.Install(engine, settings);
+        PlatformServices.Install(engine, dataDir);
 
         var render = RenderSystem.Of(engine);
         render.ClearColor = ClearColor;

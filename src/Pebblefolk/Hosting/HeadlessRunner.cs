@@ -23,7 +23,7 @@ internal static class HeadlessRunner
 
         var host = new HeadlessHost(new EngineOptions { Seed = options.Seed, ContainExceptions = true }, DateTime.Now, FrameSeconds);
         var engine = host.Engine;
-        GameSetup.Configure(engine, options, loop, settings);
+        GameSetup.Configure(engine, options, loop, settings, dataDir);
         if (!GameSetup.CheckStartScene(engine, options, error))
         {
             return ExitCodes.Usage;
