@@ -15,10 +15,11 @@ using Pebblefolk.Game.Ui;
 namespace Pebblefolk.Game.Match;
 
 /// <summary>
-/// Runs one match in the gameplay scene: the HUD of the mode, the countdown of every round, the kill scores, what a
-/// fighter's death means in each mode, round ends, the Death Match round timer with its supply box, and the Survival
-/// level points. It is created paused; a round is fought from the end of its countdown until its end sequence
-/// pauses the game again. Sequence waits are engine seconds (held at real speed by <see cref="TimeHandler"/>), so
+/// Runs one match in the gameplay scene and keeps its state: the round phases (countdown, fighting, round end), the
+/// kill scores, the round timer and the Survival level points. What a death, a physics step or a round end means is
+/// the mode's (<see cref="IMatchMode"/>, chosen at creation); what the HUD shows is written by
+/// <see cref="MatchHudPresenter"/> only. It is created paused; a round is fought from the end of its countdown until
+/// its end sequence pauses the game again. Sequence waits are engine seconds (held at real speed by <see cref="TimeHandler"/>), so
 /// neither a slow-down nor the pause stretches them; only the Death Match timer and the path-grid rescan delay run
 /// on the game clock.
 /// </summary>
@@ -129,7 +130,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     public List<string> nextWinTextList = ["You are leading! Keep it up!", "Good! Keep Pressure!", "Just another easy day", "Push Foward!", "You are winning"];
     public List<string> nextLoseTextList = ["Try harder next", "Next Round", "Are they smurfing?", "You can make it! Kill them all!", "Be careful next time"];
 
-    // The match's neighbours, bound once when the scene starts.
+    // The match's neighbours, bound once at creation (the event tracker) or when the scene starts (the rest).
     [NotCopied]
     private MapController? _maps;
 
@@ -138,6 +139,9 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
     [NotCopied]
     private PlayerManager? _players;
+
+    [NotCopied]
+    private GameEventTrackerProVCL? _events;
 
     [NotCopied]
     private IMatchMode _mode = null!;
@@ -156,6 +160,8 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
     private PathGrid Grid => _pathGrid ??= PathGrid.Instance;
 
+    private GameEventTrackerProVCL Events => _events ??= GameEventTrackerProVCL.Instance;
+
     /// <summary>Death Match kill target: the stored player level + 10.</summary>
     public int PlayerKillCountToWinGame => GameData.PlayerLevel + KillTargetOverLevel;
 
@@ -167,7 +173,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     }
 
     /// <summary>Rounds of the current Survival stage: a base by the stored stage plus the remote extra rounds.</summary>
-    public int TotalRound => StageBaseRounds(GameData.MatchLevel) + GameEventTrackerProVCL.Instance.AdditionRounds;
+    public int TotalRound => StageBaseRounds(GameData.MatchLevel) + Events.AdditionRounds;
 
     /// <summary>Factor on a computer opponent's off-hand damage, by <see cref="TotalRound"/>.</summary>
     public float AIDamageMultiplier
@@ -242,7 +248,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
             map!.HideMap();
         }
 
-        GameEventTrackerProVCL.Instance.OnPlayerCompleteRound();
+        Events.OnPlayerCompleteRound();
     }
 
     /// <summary>
@@ -452,7 +458,8 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
         var mode = PlayingGameMode;
         _mode = CreateMode(mode);
-        GameEventTrackerProVCL.Instance.OnPlayerPlayGameMode(mode);
+        _events = GameEventTrackerProVCL.Instance;
+        _events.OnPlayerPlayGameMode(mode);
         survivalMode = new SurvivalMode();
         survivalMode.OnLevelPointChange += SurvivalMode_OnLevelPointChange;
     }
