@@ -134,6 +134,21 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void The_rules_are_those_of_the_mode_the_match_started_in()
+    {
+        var match = new MatchScene(GameMode.DeathMatch);
+        var controller = match.Controller;
+        controller.mapTimer = controller.baseMapTimer;
+        GameFollowData.Instance.playingGameMode = GameMode.SandBox;
+
+        controller.PlayerDies(Fighter(1), Fighter(0));
+
+        Assert.Equal(GameMode.DeathMatch, controller.Mode.Mode);
+        Assert.Equal(1, controller.GetPlayerKillScore(0));
+        Assert.Equal("1", KillsText(controller, 0));
+    }
+
+    [Fact]
     public void In_Death_Match_fighter_3_self_kills_and_uncredited_deaths_never_score()
     {
         var match = new MatchScene(GameMode.DeathMatch);

@@ -62,6 +62,23 @@ public sealed class SingleInstanceTests
         Assert.Same(other.Engine, SceneManagerLike.Instance.GameObject.Scene!.Engine);
     }
 
+    [Fact]
+    public void Reading_a_cached_instance_allocates_nothing()
+    {
+        var first = SceneManagerLike.Instance;
+        _ = RunManagerLike.Instance;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            _ = SceneManagerLike.Instance;
+            _ = RunManagerLike.Instance;
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(first, SceneManagerLike.Instance);
+    }
+
     private sealed class SceneManagerLike : SceneSingleton<SceneManagerLike>;
 
     private sealed class RunManagerLike : DontDestroy<RunManagerLike>
