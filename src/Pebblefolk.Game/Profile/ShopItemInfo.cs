@@ -1,3 +1,4 @@
+using Pebblefolk.Engine.Storage;
 using Pebblefolk.Game.Content;
 
 namespace Pebblefolk.Game.Profile;
