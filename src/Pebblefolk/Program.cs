@@ -31,6 +31,7 @@ internal static class Program
             return ExitCodes.Usage;
         }
 
+        using var log = RunLog.Open(dataDir, options.Verbose, Console.Error);
         var loop = new FrameLoop(options.Frames);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

@@ -563,15 +563,50 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (saved)
+        string? problem = null;
+        try
+        {
+            // Encoded in memory so the file is a PNG whatever its name ends with (raylib would pick by extension).
+            var size = 0;
+            byte* png;
+            fixed (byte* fileType = ".png\0"u8)
+            {
+                png = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+            }
+
+            if (png == null || size <= 0)
+            {
+                problem = "raylib could not encode the PNG";
+            }
+            else
+            {
+                try
+                {
+                    using var file = new FileStream(path, FileMode.Create, FileAccess.Write);
+                    file.Write(new ReadOnlySpan<byte>(png, size));
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    problem = ex.Message;
+                }
+                finally
+                {
+                    Raylib.MemFree(png);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        if (problem is null)
         {
             _log.Info($"Screenshot saved to {path}");
         }
         else
         {
-            _log.Error($"Screenshot not saved to {path}: raylib could not write the PNG.");
+            _log.Error($"Screenshot not saved to {path}: {problem}");
         }
     }
 

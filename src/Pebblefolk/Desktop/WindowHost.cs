@@ -49,15 +49,22 @@ internal static class WindowHost
         Environment.CurrentDirectory = screenshotDir;
 
         RaylibLog.Install();
+        RaylibLog.BeginStart();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        var opened = Raylib.IsWindowReady();
+        var cause = RaylibLog.EndStart(opened);
+        if (!opened)
+        {
+            // raylib asks GLFW for an OpenGL 3.3 context, so a window that did not open is a display without one
+        // (the display itself was reached above). After a failed start raylib's state is half made: any further call, CloseWindow included, can crash.
+            Environment.CurrentDirectory = previousDirectory;
+            error.WriteLine($"pebblefolk: no usable OpenGL 3.3: the window could not be opened ({cause ?? "no reason given"})");
+            return ExitCodes.Usage;
+        }
+
         try
         {
-            if (!Raylib.IsWindowReady())
-            {
-                throw new InvalidOperationException("The window could not be opened (raylib needs OpenGL 3.3).");
-            }
-
             // Esc belongs to the game (back / pause), not to raylib's quit shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
@@ -90,8 +97,8 @@ internal static class WindowHost
 
         if (options.ScreenshotPath is { } shot && !File.Exists(shot))
         {
-            error.WriteLine($"pebblefolk: the screenshot {shot} was not written");
-            return ExitCodes.Crash;
+            error.WriteLine($"pebblefolk: the screenshot {CommandLineOptions.Echo(shot)} could not be written");
+            return ExitCodes.Usage;
         }
 
         if (options.PrintStats)
@@ -114,9 +121,10 @@ internal static class WindowHost
             return true;
         }
 
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
         {
-            return true;
+            // A DISPLAY that names no reachable server makes GLFW fail and raylib crash, so try it first.
+            return DesktopProbe.CanOpenXDisplay(display, out why);
         }
 
         why = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pebblefolk.Engine;
+using Pebblefolk.Engine.Storage;
 
 namespace Pebblefolk.Hosting;
 
@@ -39,6 +40,9 @@ internal sealed class FrameLoop
         _crashHook = Environment.GetEnvironmentVariable(CrashHookVariable) == "1";
     }
 
+    /// <summary>The settings file, whose pending writes are retried at the end of every frame; null without one.</summary>
+    public SqliteSettingsStore? Settings { get; set; }
+
     /// <summary>Frames completed so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -75,6 +79,7 @@ internal sealed class FrameLoop
 
     public void EndFrame()
     {
+        Settings?.RetryPending();
         var now = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         LastFrameAllocatedBytes = allocated - _frameStartAllocated;
