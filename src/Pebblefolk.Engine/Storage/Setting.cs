@@ -154,6 +154,19 @@ public sealed class Setting<T>
     public event Action<T, T>? Changed;
 }
 
+/// <summary>Arithmetic on stored counters and balances, which saturates at the int range instead of wrapping.</summary>
+public static class SettingArithmetic
+{
+    /// <summary>Adds <paramref name="amount"/> (negative to take away) and stores the result within the key's range.</summary>
+    /// <returns>The value stored.</returns>
+    public static int Add(this Setting<int> setting, int amount)
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        setting.Value = Mathematics.MathUtil.SaturatingAdd(setting.Value, amount);
+        return setting.Value;
+    }
+}
+
 /// <summary>
 /// The bindings of declared keys to one store, created on first use and kept, so every reader of a key on this
 /// store shares one <see cref="Setting{T}"/> and its subscribers.

@@ -42,6 +42,13 @@ public static class GameData
     /// <summary>The stored settings behind the profile, for keys built at run time (see <see cref="GameDataKeys"/>).</summary>
     public static ISettingsStore Settings => Context.Settings;
 
+    /// <summary>
+    /// Adds to a stored counter or balance (negative to take away), saturating at the int range and clamped to the
+    /// key's range; every addition to a currency or counter goes through here, never through <c>+=</c>.
+    /// </summary>
+    /// <returns>The value stored.</returns>
+    public static int Add(IntSetting key, int amount) => Context.Of(key).Add(amount);
+
     /// <summary>A declared key bound to the profile of the engine on this thread.</summary>
     public static Setting<T> Of<T>(SettingKey<T> key)
         where T : IEquatable<T> => Context.Of(key);
