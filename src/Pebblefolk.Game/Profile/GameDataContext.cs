@@ -45,6 +45,9 @@ public sealed class GameDataContext
     public int CurrentOffHandAi2Id { get; set; }
     public int CurrentOffHandAi3Id { get; set; }
 
+    /// <summary>A touch screen was used in this run: later matches draw the on-screen buttons too.</summary>
+    public bool TouchControlsSeen { get; set; }
+
     /// <summary>The declared key bound to this profile's store.</summary>
     public Setting<T> Of<T>(SettingKey<T> key)
         where T : IEquatable<T> => _bound.Get(key);

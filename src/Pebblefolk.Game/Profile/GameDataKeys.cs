@@ -83,6 +83,13 @@ public static class GameDataKeys
 
     public static readonly IntSetting InterMenuGame = new("inter_menu_game", 0);
 
+    // The desktop shell.
+    /// <summary>
+    /// The round on-screen buttons of a match are drawn. Off by default on the desktop, where a keyboard, mouse or
+    /// pad plays and the buttons would cover the fighters at their spawn points; a touch shows them for the run.
+    /// </summary>
+    public static readonly BoolSetting ShowTouchControls = new("ShowTouchControls", false);
+
     /// <summary>Every fixed key above, profile keys first, each once.</summary>
     public static IReadOnlyList<SettingKey> All { get; } =
     [
@@ -92,7 +99,7 @@ public static class GameDataKeys
         PlayerBestKillDeathMatch, PlayerDeathMatchWinCount, PlayerName, PlayerEye, CurrentMainHandId,
         CurrentOffHandId, CurrentSkinId, IsFirstTimePlay,
         DailyMissionId, RateGame, WeaponEndGameId, WeaponFillAmount, KillCount, CurrentMapId, AdditionalRound,
-        NumPlayToShowAds, CanShowAd, TimeShowAOA, TimeShowAds, InterMenuGame,
+        NumPlayToShowAds, CanShowAd, TimeShowAOA, TimeShowAds, InterMenuGame, ShowTouchControls,
     ];
 
     /// <summary>The fixed key named <paramref name="key"/>, or null.</summary>
