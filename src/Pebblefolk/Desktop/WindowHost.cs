@@ -28,6 +28,12 @@ internal static class WindowHost
             return ExitCodes.Usage;
         }
 
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && !DesktopProbe.CanCreateGl33Context(display, out var noGl))
+        {
+            error.WriteLine($"pebblefolk: no usable OpenGL 3.3: {noGl}");
+            return ExitCodes.Usage;
+        }
+
         using var settings = GameSetup.OpenSettings(dataDir, error);
         if (settings == null)
         {
