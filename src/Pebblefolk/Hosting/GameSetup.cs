@@ -119,6 +119,7 @@ internal static class GameSetup
             return false;
         }
 
+        engine.Log.Info(options.Mode is { } chosen ? $"Starting in scene '{options.Scene}', mode {chosen}." : $"Starting in scene '{options.Scene}'.");
         return true;
     }
 }

@@ -17,6 +17,10 @@ internal sealed class RunLog : IDisposable
     /// <summary>Enough for hours of play at the game's few lines a minute; a runaway loop cannot fill the disk.</summary>
     public const long CapBytes = 1024 * 1024;
 
+    /// <summary>Lets a test set a small cap (bytes), so the cap is reached in a short run.</summary>
+    public const string CapVariable = "PEBBLEFOLK_TEST_LOG_CAP";
+
+    private readonly long _cap;
     private readonly TextWriter _error;
     private readonly bool _verbose;
     private readonly object _gate = new();
@@ -28,6 +32,7 @@ internal sealed class RunLog : IDisposable
     {
         _error = error;
         _verbose = verbose;
+        _cap = long.TryParse(Environment.GetEnvironmentVariable(CapVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var cap) && cap > 0 ? cap : CapBytes;
         _file = file;
         _writer = file is null ? null : new StreamWriter(file, new UTF8Encoding(false)) { AutoFlush = true };
     }
@@ -109,10 +114,10 @@ internal sealed class RunLog : IDisposable
             }
 
             var stamp = DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture);
-            if (_file!.Length + Encoding.UTF8.GetByteCount(line) + stamp.Length + 1 > CapBytes)
+            if (_file!.Length + Encoding.UTF8.GetByteCount(line) + stamp.Length + 1 > _cap)
             {
                 _capped = true;
-                _writer.WriteLine(stamp + $"log capped at {CapBytes} bytes; later lines are not kept");
+                _writer.WriteLine(stamp + $"log capped at {_cap} bytes; later lines are not kept");
                 return;
             }
 
