@@ -33,6 +33,28 @@ public sealed class HardeningTests : IDisposable
         Assert.Contains("OpenGL 3.3", Assert.Single(Lines(run.StdErr)), StringComparison.Ordinal);
     }
 
+    [XvfbFact]
+    public void A_screenshot_that_cannot_be_written_exits_2_with_one_line()
+    {
+        File.WriteAllText(_data.File("plain-file"), "");
+        var shot = Path.Combine(_data.File("plain-file"), "shot.png");
+
+        var run = PebblefolkProcess.Run(["--frames", "10", "--screenshot", shot, "--data-dir", _data.Path], underXvfb: true);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(shot, Assert.Single(Lines(run.StdErr)), StringComparison.Ordinal);
+    }
+
+    [XvfbFact]
+    public void A_window_run_keeps_stderr_empty_even_without_a_sound_card()
+    {
+        var run = PebblefolkProcess.Run(["--frames", "30", "--data-dir", _data.Path], underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Empty(Lines(run.StdErr));
+        Assert.Contains("raylib:", File.ReadAllText(_data.File("pebblefolk.log")), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Three_first_starts_at_once_on_a_new_data_directory_all_run()
     {

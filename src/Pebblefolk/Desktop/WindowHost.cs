@@ -69,6 +69,7 @@ internal static class WindowHost
             return ExitCodes.Usage;
         }
 
+        string? screenshotProblem = null;
         try
         {
             // Esc belongs to the game (back / pause), not to raylib's quit shortcut.
@@ -94,6 +95,7 @@ internal static class WindowHost
             engine.Scenes.LoadScene(options.Scene);
             RunLoop(engine, options, screenshotDir, loop, overlay, draw, audio, window);
             engine.Quit();
+            screenshotProblem = draw.ScreenshotProblem;
         }
         finally
         {
@@ -103,7 +105,7 @@ internal static class WindowHost
 
         if (options.ScreenshotPath is { } shot && !File.Exists(shot))
         {
-            error.WriteLine($"pebblefolk: the screenshot {CommandLineOptions.Echo(shot)} could not be written");
+            error.WriteLine($"pebblefolk: the screenshot {CommandLineOptions.Echo(shot)} could not be written ({screenshotProblem ?? "the run ended before its last frame"})");
             return ExitCodes.Usage;
         }
 
@@ -181,7 +183,7 @@ internal static class WindowHost
 
             if (loop.IsLastFrame && options.ScreenshotPath is { } shot)
             {
-                draw.SaveScreenshot(shot);
+                draw.SaveScreenshotReported(shot);
             }
 
             var now = engine.Clock.RealSeconds;
