@@ -8,54 +8,6 @@ namespace Pebblefolk.Desktop;
 /// </summary>
 internal static unsafe class DesktopProbe
 {
-    /// <summary>
-    /// On X11 systems, opens and closes a connection to the display raylib will use. True when it opens, or when
-    /// the X library cannot be loaded (then GLFW's own check decides).
-    /// </summary>
-    public static bool CanOpenXDisplay(string display, out string why)
-    {
-        why = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-        {
-            return true;
-        }
-
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            {
-                return true;
-            }
-
-            var name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                var connection = ((delegate* unmanaged<nint, nint>)open)(name);
-                if (connection == 0)
-                {
-                    why = $"no display: cannot open X display '{display}'";
-                    return false;
-                }
-
-                _ = ((delegate* unmanaged<nint, int>)close)(connection);
-                return true;
-            }
-            finally
-            {
-                Marshal.FreeCoTaskMem(name);
-            }
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
-    }
-
     private const int GlxRgbaBit = 0x1;
     private const int GlxWindowBit = 0x1;
     private const int GlxDoubleBuffer = 5;
@@ -70,69 +22,81 @@ internal static unsafe class DesktopProbe
     private static volatile int s_xErrors;
 
     /// <summary>
-    /// On X11 systems, asks the display for what raylib's window will need: a double-buffered framebuffer and an
-    /// OpenGL 3.3 core context. raylib 5.5 crashes when GLFW cannot create that context, so the answer must come
-    /// first. True when the context can be made, or when the GL libraries cannot be loaded to ask (then the start
-    /// decides).
+    /// On X11 systems, a connection to the display raylib will use, opened before raylib and kept open until after
+    /// it has made its window: an X server resets when its last client leaves, and a window opened during the
+    /// reset fails (and raylib 5.5 crashes when its window fails). <see cref="XConnection.Failed"/> says whether the
+    /// display could not be reached; without the X or GL libraries nothing is checked.
     /// </summary>
-    public static bool CanCreateGl33Context(string display, out string why)
+    public static XConnection ConnectX(string display) => XConnection.Open(display);
+
+    internal sealed class XConnection : IDisposable
     {
-        why = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        private readonly nint _x11;
+        private readonly nint _gl;
+        private nint _display;
+
+        private XConnection(nint x11, nint gl, nint display, string? failure)
         {
-            return true;
+            _x11 = x11;
+            _gl = gl;
+            _display = display;
+            Failure = failure;
         }
 
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        /// <summary>Why the display cannot be reached, or null.</summary>
+        public string? Failure { get; }
+
+        public bool Failed => Failure is not null;
+
+        public static XConnection Open(string display)
         {
-            return true;
+            if ((!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) || !NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            {
+                return new XConnection(0, 0, 0, null);
+            }
+
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var openDisplay))
+            {
+                return new XConnection(x11, 0, 0, null);
+            }
+
+            var name = Marshal.StringToCoTaskMemUTF8(display);
+            var dpy = ((delegate* unmanaged<nint, nint>)openDisplay)(name);
+            Marshal.FreeCoTaskMem(name);
+            _ = NativeLibrary.TryLoad("libGL.so.1", out var gl);
+            return new XConnection(x11, gl, dpy, dpy == 0 ? $"no display: cannot open X display '{display}'" : null);
         }
 
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        /// <summary>
+        /// Asks the display for what raylib's window needs: a double-buffered framebuffer and an OpenGL 3.3 core
+        /// context. True when it can be made, or when the libraries cannot be asked (then the start decides).
+        /// </summary>
+        public bool CanCreateGl33Context(out string why)
         {
-            NativeLibrary.Free(x11);
-            why = "no OpenGL library (libGL.so.1) is installed";
-            return false;
-        }
+            why = "";
+            if (_display == 0 || _x11 == 0)
+            {
+                return true;
+            }
 
-        try
-        {
-            return Ask(x11, gl, display, out why);
-        }
-        finally
-        {
-            NativeLibrary.Free(gl);
-            NativeLibrary.Free(x11);
-        }
-    }
+            if (_gl == 0)
+            {
+                why = "no OpenGL library (libGL.so.1) is installed";
+                return false;
+            }
 
-    private static bool Ask(nint x11, nint gl, string display, out string why)
-    {
-        why = "";
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var openDisplay)
-            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeDisplay)
-            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)
-            || !NativeLibrary.TryGetExport(x11, "XFree", out var free)
-            || !NativeLibrary.TryGetExport(x11, "XSync", out var sync)
-            || !NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var setErrorHandler)
-            || !NativeLibrary.TryGetExport(gl, "glXChooseFBConfig", out var chooseConfig)
-            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc)
-            || !NativeLibrary.TryGetExport(gl, "glXDestroyContext", out var destroyContext))
-        {
-            return true;
-        }
+            if (!NativeLibrary.TryGetExport(_x11, "XDefaultScreen", out var defaultScreen)
+                || !NativeLibrary.TryGetExport(_x11, "XFree", out var free)
+                || !NativeLibrary.TryGetExport(_x11, "XSync", out var sync)
+                || !NativeLibrary.TryGetExport(_x11, "XSetErrorHandler", out var setErrorHandler)
+                || !NativeLibrary.TryGetExport(_gl, "glXChooseFBConfig", out var chooseConfig)
+                || !NativeLibrary.TryGetExport(_gl, "glXGetProcAddressARB", out var getProc)
+                || !NativeLibrary.TryGetExport(_gl, "glXDestroyContext", out var destroyContext))
+            {
+                return true;
+            }
 
-        var name = Marshal.StringToCoTaskMemUTF8(display);
-        var dpy = ((delegate* unmanaged<nint, nint>)openDisplay)(name);
-        Marshal.FreeCoTaskMem(name);
-        if (dpy == 0)
-        {
-            why = $"cannot open X display '{display}'";
-            return false;
-        }
-
-        try
-        {
+            var dpy = _display;
             var screen = ((delegate* unmanaged<nint, int>)defaultScreen)(dpy);
             int* frameAttributes = stackalloc int[]
             {
@@ -182,9 +146,24 @@ internal static unsafe class DesktopProbe
                 _ = ((delegate* unmanaged<nint, int>)free)((nint)configs);
             }
         }
-        finally
+
+        public void Dispose()
         {
-            _ = ((delegate* unmanaged<nint, int>)closeDisplay)(dpy);
+            if (_display != 0 && NativeLibrary.TryGetExport(_x11, "XCloseDisplay", out var closeDisplay))
+            {
+                _ = ((delegate* unmanaged<nint, int>)closeDisplay)(_display);
+            }
+
+            _display = 0;
+            if (_gl != 0)
+            {
+                NativeLibrary.Free(_gl);
+            }
+
+            if (_x11 != 0)
+            {
+                NativeLibrary.Free(_x11);
+            }
         }
     }
 

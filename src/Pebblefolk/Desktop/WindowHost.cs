@@ -28,7 +28,15 @@ internal static class WindowHost
             return ExitCodes.Usage;
         }
 
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && !DesktopProbe.CanCreateGl33Context(display, out var noGl))
+        // Held open until the window is made and closed again (see ConnectX).
+        using var x = DesktopProbe.ConnectX(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+        if (x.Failure is { } unreachable)
+        {
+            error.WriteLine($"pebblefolk: {unreachable}");
+            return ExitCodes.Usage;
+        }
+
+        if (!x.CanCreateGl33Context(out var noGl))
         {
             error.WriteLine($"pebblefolk: no usable OpenGL 3.3: {noGl}");
             return ExitCodes.Usage;
@@ -129,10 +137,10 @@ internal static class WindowHost
             return true;
         }
 
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            // A DISPLAY that names no reachable server makes GLFW fail and raylib crash, so try it first.
-            return DesktopProbe.CanOpenXDisplay(display, out why);
+            // Whether that display can be reached is asked next, through a connection kept for the run.
+            return true;
         }
 
         why = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
