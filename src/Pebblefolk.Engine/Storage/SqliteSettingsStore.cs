@@ -67,6 +67,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         COMMIT;
         """;
 
+    private const string RejectedTableSql =
+        "CREATE TABLE IF NOT EXISTS settings_rejected (key, kind, value, reason TEXT NOT NULL, rejected_at TEXT NOT NULL)";
+
     private const string UpsertSql = """
         INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value)
         ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value
@@ -700,7 +703,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
 
             Run(connection, "PRAGMA synchronous = NORMAL");
-            Run(connection, CreateSchemaSql);
+
+            // Only a new or empty file needs the write lock here; a file in use by another copy opens at once.
+            if (existing is null)
+            {
+                Run(connection, CreateSchemaSql);
+            }
+
             var loaded = new SettingsValues();
             var rejected = Load(connection, loaded);
             if (rejected.Count > 0)
@@ -732,6 +741,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         using var transaction = connection.BeginTransaction();
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
+        command.CommandText = RejectedTableSql;
+        command.ExecuteNonQuery();
         var stamp = now.ToString("s", CultureInfo.InvariantCulture);
         foreach (var row in rows)
         {
