@@ -15,7 +15,8 @@ namespace Pebblefolk.Engine.Storage;
 /// <remarks>
 /// <para>A write that cannot be stored (the file or its folder is read-only, another process holds the database
 /// locked, the disk is full) never throws and never waits longer than <see cref="WriteBusyMilliseconds"/>: the new
-/// value is answered from memory at once and stays pending, <see cref="WriteFailed"/> is raised once, and
+/// value is answered from memory at once and stays pending, <see cref="WriteFailed"/> is raised once (after
+/// <see cref="LockNoticeDelay"/> when another process holds the lock, at once otherwise), and
 /// <see cref="RetryPending"/> (called every frame; it tries at most every <see cref="RetryInterval"/>) and
 /// <see cref="Dispose"/> store the pending values in the order they were written.</para>
 /// <para>One thread at a time (the frame loop). Values are not re-read while open, so two processes writing the
@@ -43,6 +44,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>Longest <see cref="Dispose"/> waits for a lock while it stores what is still pending.</summary>
     public const int CloseBusyMilliseconds = 1500;
+
+    /// <summary>How long values wait behind another process's lock before <see cref="WriteFailed"/> is raised.</summary>
+    public static readonly TimeSpan LockNoticeDelay = TimeSpan.FromSeconds(1);
 
     /// <summary>Least time between two attempts to store pending values.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromMilliseconds(250);
@@ -83,6 +87,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private sqlite3_stmt? _upsert;
     private sqlite3_stmt? _delete;
     private long _nextRetry;
+    private long _failingSince;
+    private bool _reported;
+    private bool _lastFailureWasLock;
     private bool _disposed;
 
     private SqliteSettingsStore(string filePath, SqliteConnection? connection, SettingsValues values, string? notWritable, Func<DateTime> now, Action<string>? report)
@@ -98,6 +105,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         else
         {
             WriteProblem = notWritable;
+            _reported = notWritable is not null;
         }
     }
 
@@ -355,7 +363,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (WriteProblem is not null)
         {
             WriteProblem = null;
-            WritesResumed?.Invoke();
+            if (_reported)
+            {
+                _reported = false;
+                WritesResumed?.Invoke();
+            }
         }
 
         return true;
@@ -363,11 +375,19 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private void Fail(string problem)
     {
-        var first = WriteProblem is null;
-        WriteProblem = problem;
-        _nextRetry = Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
-        if (first)
+        var now = Stopwatch.GetTimestamp();
+        if (WriteProblem is null)
         {
+            _failingSince = now;
+        }
+
+        WriteProblem = problem;
+        _nextRetry = now + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
+
+        // Another copy writing holds the lock for moments at a time; only a lock that stays is worth a notice.
+        if (!_reported && (!_lastFailureWasLock || Stopwatch.GetElapsedTime(_failingSince, now) >= LockNoticeDelay))
+        {
+            _reported = true;
             WriteFailed?.Invoke(problem);
         }
     }
@@ -376,6 +396,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <returns>Null when the value is in the file, otherwise why not.</returns>
     private string? TryStore(string key, in SettingValue value, bool delete)
     {
+        _lastFailureWasLock = false;
         if (_connection is null)
         {
             return WriteProblem ?? "the settings file is not open for writing";
@@ -406,7 +427,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         var rc = raw.sqlite3_step(statement);
         raw.sqlite3_reset(statement);
         raw.sqlite3_clear_bindings(statement);
-        return rc == raw.SQLITE_DONE ? null : Describe(rc, raw.sqlite3_errmsg(_connection.Handle).utf8_to_string());
+        if (rc == raw.SQLITE_DONE)
+        {
+            return null;
+        }
+
+        _lastFailureWasLock = (rc & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
+        return Describe(rc, raw.sqlite3_errmsg(_connection.Handle).utf8_to_string());
     }
 
     private string Describe(int rc, string message) => (rc & 0xFF) switch

@@ -70,6 +70,14 @@ public sealed class SettingsWriteFailureTests : IDisposable
                     gate.SignalAndWait();
                     using var store = SqliteSettingsStore.Open(_folder.Path, SqliteSettingsStoreTests.Clock);
                     store.SetInt("start" + n, n);
+
+                    // Another start may hold the lock for a moment; the write then waits its turn in memory.
+                    var deadline = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 10;
+                    while (!store.RetryPending() && Stopwatch.GetTimestamp() < deadline)
+                    {
+                        Thread.Sleep(5);
+                    }
+
                     Assert.Equal(0, store.PendingCount);
                 }
                 catch (Exception ex)
@@ -123,9 +131,19 @@ public sealed class SettingsWriteFailureTests : IDisposable
 
             Assert.Equal((3, 7), (store.GetInt("Gold"), store.GetInt("Diamond")));
             Assert.Equal(3, store.PendingCount);
-            Assert.Contains("locked", Assert.Single(failed), StringComparison.Ordinal);
             Assert.NotNull(store.WriteProblem);
-            Assert.False(store.RetryPending());
+            Assert.Empty(failed);
+
+            // A lock that stays is reported, once.
+            var noticeBy = Stopwatch.GetTimestamp() + (long)(Stopwatch.Frequency * (SqliteSettingsStore.LockNoticeDelay.TotalSeconds + 1));
+            while (failed.Count == 0 && Stopwatch.GetTimestamp() < noticeBy)
+            {
+                Assert.False(store.RetryPending());
+                Thread.Sleep(20);
+            }
+
+            Assert.Contains("locked", Assert.Single(failed), StringComparison.Ordinal);
+            Assert.Equal(3, store.PendingCount);
         }
 
         Assert.True(worst.TotalMilliseconds < BlockedWriteBoundMilliseconds, $"a blocked write took {worst.TotalMilliseconds:0} ms");
