@@ -5,8 +5,9 @@ using Pebblefolk.Engine.Storage;
 namespace Pebblefolk.Hosting;
 
 /// <summary>
-/// Tells the player, once on stderr and in a strip at the top of the screen, that settings cannot be saved; the
-/// strip goes when the store writes again. The text is built when the store reports, never per frame.
+/// Tells the player, once on stderr and in a strip at the bottom centre of the screen (between the corners that
+/// hold the match's buttons, under the menu panels), that settings cannot be saved; the strip goes when the store
+/// writes again. The text is built when the store reports, never per frame.
 /// </summary>
 internal sealed class SettingsNotice : IRenderPass
 {
@@ -17,8 +18,8 @@ internal sealed class SettingsNotice : IRenderPass
 
     private const float TextSize = 28f;
     private const float Height = 52f;
-    private const float Top = 12f;
-    private const float SideMargin = 260f;
+    private const float Bottom = 12f;
+    private const float Padding = 24f;
 
     private static readonly Color StripColor = new(0.45f, 0.08f, 0.06f, 0.88f);
     private static readonly Color TextColor = new(1f, 0.95f, 0.85f);
@@ -58,16 +59,19 @@ internal sealed class SettingsNotice : IRenderPass
             return;
         }
 
+        var size = backend.MeasureText(default, text, TextSize);
+        var left = (Canvas.Width - size.X) * 0.5f - Padding;
+        var right = (Canvas.Width + size.X) * 0.5f + Padding;
+        var top = Canvas.Height - Bottom - Height;
         Span<Vector2> strip =
         [
-            new(SideMargin, Top),
-            new(Canvas.Width - SideMargin, Top),
-            new(Canvas.Width - SideMargin, Top + Height),
-            new(SideMargin, Top + Height),
+            new(left, top),
+            new(right, top),
+            new(right, top + Height),
+            new(left, top + Height),
         ];
         backend.FillConvex(strip, StripColor);
-        var size = backend.MeasureText(default, text, TextSize);
-        var at = new Vector2((Canvas.Width - size.X) * 0.5f, Top + ((Height - size.Y) * 0.5f));
+        var at = new Vector2((Canvas.Width - size.X) * 0.5f, top + ((Height - size.Y) * 0.5f));
         backend.DrawText(default, text, at, TextSize, TextColor);
     }
 
