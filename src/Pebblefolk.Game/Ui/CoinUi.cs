@@ -55,7 +55,14 @@ public sealed class CoinUi : DontDestroy<CoinUi>
         _diamond.Changed += _onDiamond;
     }
 
-    protected override void Start() => UpdateGoldAndText();
+    protected override void Start()
+    {
+        if (_gold != null)
+        {
+            ShowGold(_gold.Value);
+            ShowDiamond(_diamond!.Value);
+        }
+    }
 
     protected override void OnDestroy()
     {
