@@ -167,6 +167,41 @@ internal static unsafe class DesktopProbe
         }
     }
 
+    /// <summary>
+    /// Sends the ALSA library's own complaints (printed straight to stderr, bypassing raylib's log) to the log file,
+    /// for machines the sound probe lets through that still have no working device. ALSA is loaded by the sound
+    /// library under the same name, so the handler set here is the one it uses.
+    /// </summary>
+    public static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+        {
+            return;
+        }
+
+        // Kept loaded: the handler must stay in place for as long as the sound library may call it.
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+        {
+            _ = ((delegate* unmanaged<delegate* unmanaged<sbyte*, int, sbyte*, int, sbyte*, void>, int>)setHandler)(&OnAlsaError);
+        }
+    }
+
+    // ALSA declares the handler variadic; the arguments after the format are not read, which the C calling
+    // conventions of the Linux targets allow.
+    [UnmanagedCallersOnly]
+    private static void OnAlsaError(sbyte* file, int line, sbyte* function, int error, sbyte* format)
+    {
+        try
+        {
+            var text = format == null ? "" : new string(format);
+            Hosting.RunLog.Current?.Write(Engine.Diagnostics.LogLevel.Info, "ALSA: " + text);
+        }
+        catch (Exception)
+        {
+            // Nothing may unwind into native code; a lost log line is harmless.
+        }
+    }
+
     [UnmanagedCallersOnly]
     private static int OnXError(nint display, nint errorEvent)
     {

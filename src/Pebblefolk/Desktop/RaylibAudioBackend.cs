@@ -34,6 +34,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
+        DesktopProbe.QuietAlsa();
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (!IsAvailable)
