@@ -8,8 +8,8 @@ internal static class Program
 {
     /// <summary>
     /// Exit codes: 0 done, 1 crashed (a crash log was written and its path printed), 2 the command line or the
-    /// environment (no display, a data directory or settings file that cannot be created) does not allow a run (one
-    /// line on stderr says why).
+    /// environment (no reachable display or no OpenGL 3.3, a data directory or settings file that cannot be created, a
+    /// --screenshot file that cannot be written) does not allow a run (one line on stderr says why).
     /// </summary>
     [STAThread]
     private static int Main(string[] args)
@@ -31,6 +31,7 @@ internal static class Program
             return ExitCodes.Usage;
         }
 
+        using var log = RunLog.Open(dataDir, options.Verbose, Console.Error);
         var loop = new FrameLoop(options.Frames);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

@@ -19,6 +19,62 @@ public sealed class CommandLineTests : IDisposable
 
         // The draw benchmark is a developer's mode, not a player's option.
         Assert.DoesNotContain("--bench-draw", run.StdOut, StringComparison.Ordinal);
+
+        var help = string.Join(' ', run.StdOutLines);
+        foreach (var name in (string[])["boot", "menu", "game", "engine-demo", "backend-check", "map-preview", "survival", "deathmatch", "sandbox", "--verbose"])
+        {
+            Assert.Contains(name, help, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_scene_lists_the_scenes_there_are()
+    {
+        var run = PebblefolkProcess.Run(["--headless", "--scene", "nope", "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.StdErrLines);
+        foreach (var name in (string[])["boot", "menu", "game", "engine-demo", "backend-check", "map-preview"])
+        {
+            Assert.Contains(name, line, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("--scene")]
+    [InlineData("--mode")]
+    [InlineData("--bogus")]
+    public void An_argument_echoed_in_an_error_is_cut_to_200_characters(string flag)
+    {
+        var huge = new string('x', 5000);
+        string[] args = flag == "--bogus" ? ["--headless", huge] : ["--headless", flag, huge];
+
+        var run = PebblefolkProcess.Run([.. args, "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.StdErrLines);
+        Assert.Contains(new string('x', 199), line, StringComparison.Ordinal);
+        Assert.DoesNotContain(new string('x', 201), line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_directory_that_is_not_valid_UTF_8_is_refused()
+    {
+        // A lone surrogate reaches the process as bytes that are not UTF-8, which .NET reads as U+FFFD.
+        var run = PebblefolkProcess.Run(["--headless", "--frames", "1", "--data-dir", _data.File("bad\uD800name")]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("UTF-8", Assert.Single(run.StdErrLines), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetDirectories(_data.Path));
+    }
+
+    [Fact]
+    public void A_mode_without_a_scene_starts_that_modes_match()
+    {
+        var run = PebblefolkProcess.Run(["--headless", "--frames", "30", "--mode", "sandbox", "--verbose", "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("scene 'game'", run.StdErr, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -23,11 +23,36 @@ internal static class PebblefolkProcess
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
     /// <summary>Variables a run must not inherit from the test runner's environment.</summary>
-    private static readonly string[] Scrubbed = ["PEBBLEFOLK_TEST_CRASH", "PEBBLEFOLK_TEST_CLICK", "PEBBLEFOLK_TEST_KEYS"];
+    private static readonly string[] Scrubbed = ["PEBBLEFOLK_TEST_CRASH", "PEBBLEFOLK_TEST_CLICK", "PEBBLEFOLK_TEST_KEYS", "PEBBLEFOLK_TEST_LOG_CAP"];
 
     public static string ExecutablePath { get; } = FindExecutable();
 
-    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false)
+    public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, IReadOnlyList<string>? launcher = null)
+    {
+        using var process = Start(args, environment, underXvfb, launcher);
+        return Finish(process);
+    }
+
+    /// <summary>Waits for a started run to end and collects what it printed.</summary>
+    public static RunResult Finish(Process process)
+    {
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Pebblefolk {string.Join(' ', process.StartInfo.ArgumentList)} did not exit within {Timeout}.");
+        }
+
+        process.WaitForExit();
+        return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// Starts the executable without waiting; <paramref name="launcher"/> is a command and its arguments to start
+    /// dotnet through (another user, for instance).
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, IReadOnlyList<string>? launcher = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -44,6 +69,16 @@ internal static class PebblefolkProcess
             {
                 psi.ArgumentList.Add(a);
             }
+        }
+        else if (launcher is { Count: > 0 })
+        {
+            psi.FileName = launcher[0];
+            foreach (var a in launcher.Skip(1))
+            {
+                psi.ArgumentList.Add(a);
+            }
+
+            psi.ArgumentList.Add(DotnetHost());
         }
         else
         {
@@ -73,18 +108,9 @@ internal static class PebblefolkProcess
             }
         }
 
-        using var process = Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started.");
+        var process = Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started.");
         process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Pebblefolk {string.Join(' ', psi.ArgumentList)} did not exit within {Timeout}.");
-        }
-
-        process.WaitForExit();
-        return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
+        return process;
     }
 
     private static string DotnetHost() =>
@@ -172,6 +198,18 @@ internal sealed class XvfbFactAttribute : FactAttribute
 internal sealed class LinuxFactAttribute : FactAttribute
 {
     public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "Linux-only behaviour.";
+        }
+    }
+}
+
+/// <summary>A table of cases of Linux-only behaviour (signals, for instance).</summary>
+internal sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
     {
         if (!OperatingSystem.IsLinux())
         {

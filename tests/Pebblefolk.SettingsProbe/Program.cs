@@ -5,8 +5,9 @@ namespace Pebblefolk.SettingsProbe;
 
 /// <summary>
 /// Writes settings "&lt;prefix&gt;&lt;n&gt;" = n for n = 0, 1, 2, ... into the settings file of a data folder and,
-/// after each write has returned, prints "n\n" to stdout in a single write, so a reader that kills this process
-/// knows every write it saw acknowledged. Stops by itself after the given count.
+/// once each write is in the file, prints "n\n" to stdout in a single write, so a reader that kills this process
+/// knows every write it saw acknowledged. A write the store keeps pending (the file is locked) is retried until it
+/// is stored, and only then acknowledged. Stops by itself after the given count.
 /// Usage: Pebblefolk.SettingsProbe &lt;data-dir&gt; &lt;prefix&gt; &lt;count&gt;
 /// </summary>
 internal static class Program
@@ -25,6 +26,11 @@ internal static class Program
         for (var n = 0; n < count; n++)
         {
             store.SetInt(args[1] + n.ToString(CultureInfo.InvariantCulture), n);
+            while (!store.RetryPending())
+            {
+                Thread.Sleep(1);
+            }
+
             n.TryFormat(line, out var length, default, CultureInfo.InvariantCulture);
             line[length] = (byte)'\n';
             stdout.Write(line, 0, length + 1);

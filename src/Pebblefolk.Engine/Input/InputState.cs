@@ -20,6 +20,9 @@ public sealed class InputFrame
     public float WheelDelta;
     public bool PadConnected;
 
+    /// <summary>Fingers on a touch screen; 0 from devices that have none or deliver touches as the mouse.</summary>
+    public int TouchCount;
+
     /// <summary>Characters typed this frame, in order.</summary>
     public readonly List<char> Typed = [];
 
@@ -32,6 +35,7 @@ public sealed class InputFrame
         MousePosition = other.MousePosition;
         WheelDelta = other.WheelDelta;
         PadConnected = other.PadConnected;
+        TouchCount = other.TouchCount;
         Typed.Clear();
         Typed.AddRange(other.Typed);
     }
@@ -62,6 +66,12 @@ public sealed class InputState
     public Vector2 MousePosition => _current.MousePosition;
     public float MouseWheel => _current.WheelDelta;
     public bool GamepadConnected => _current.PadConnected;
+
+    /// <summary>Fingers on the touch screen this frame.</summary>
+    public int TouchCount => _current.TouchCount;
+
+    /// <summary>A finger went down this frame with none down the frame before.</summary>
+    public bool TouchBegan => _current.TouchCount > 0 && _previous.TouchCount == 0;
     public IReadOnlyList<char> TypedCharacters => _current.Typed;
 
     public bool GetKey(Key key) => _current.Keys[(int)key];

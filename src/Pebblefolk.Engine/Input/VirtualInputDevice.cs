@@ -53,6 +53,9 @@ public sealed class VirtualInputDevice : IInputDevice
 
     public void MoveMouse(Vector2 canvasPixels) => _state.MousePosition = canvasPixels;
 
+    /// <summary>Fingers on the touch screen from the next frame on (0 lifts them all).</summary>
+    public void Touch(int fingers) => _state.TouchCount = Math.Max(fingers, 0);
+
     public void Scroll(float delta) => _pendingWheel += delta;
 
     public void Type(string text) => _pendingText.AddRange(text);
@@ -63,6 +66,7 @@ public sealed class VirtualInputDevice : IInputDevice
         Array.Clear(_state.MouseButtons);
         Array.Clear(_state.PadButtons);
         Array.Clear(_state.PadAxes);
+        _state.TouchCount = 0;
     }
 
     void IInputDevice.Poll(InputFrame frame)

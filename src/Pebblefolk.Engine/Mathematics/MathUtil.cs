@@ -12,6 +12,9 @@ public static class MathUtil
     public const float Rad2Deg = 180f / MathF.PI;
     public const float Epsilon = 1e-5f;
 
+    /// <summary>a + b, held at <see cref="int.MaxValue"/> or <see cref="int.MinValue"/> instead of wrapping.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
     public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;

@@ -34,6 +34,17 @@ public sealed class SceneManager
 
     public bool HasScene(string name) => _builders.ContainsKey(name);
 
+    /// <summary>Every registered scene name, in ordinal order.</summary>
+    public IReadOnlyList<string> SceneNames
+    {
+        get
+        {
+            var names = new List<string>(_builders.Keys);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
     /// <summary>Requests a load; the previous pending request, if any, is replaced.</summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {

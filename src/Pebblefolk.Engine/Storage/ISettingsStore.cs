@@ -1,7 +1,9 @@
 namespace Pebblefolk.Engine.Storage;
 
 /// <summary>
-/// Typed values by key that outlive the process. Reads come from memory; every write is stored before it returns.
+/// Typed values by key that outlive the process. Reads come from memory and see every write at once; a write is
+/// stored before it returns unless the store cannot write just then (see <see cref="SqliteSettingsStore"/>, which
+/// keeps such values pending and retries them). Writes never throw for a file that cannot be written.
 /// Reading a key that holds another type (or none) returns the caller's default.
 /// </summary>
 public interface ISettingsStore

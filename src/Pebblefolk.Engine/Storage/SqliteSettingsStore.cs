@@ -1,17 +1,27 @@
 using System.Globalization;
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Pebblefolk.Engine.Storage;
 
 /// <summary>
 /// Settings in one SQLite file (<see cref="FileName"/> in the data folder). Every value is read into memory when
-/// the file is opened and reads are answered from there; every write is one autocommitted statement that has
-/// reached the file before the call returns. A file that cannot be read as this store's database is moved aside
-/// (never overwritten), reported in one line, and a fresh store starts in its place.
+/// the file is opened and reads are answered from there; a write is one autocommitted statement that normally
+/// reaches the file before the call returns. A file that cannot be read as this store's database is moved aside
+/// (never overwritten), reported in one line, and a fresh store starts in its place; a single row that cannot be
+/// read is moved to the <c>settings_rejected</c> table instead, reported, and only that key starts from its default.
 /// </summary>
 /// <remarks>
-/// One thread at a time (the frame loop). Values are not re-read while open, so two processes writing the same
-/// file would each keep their own view. After <see cref="Dispose"/> every member throws.
+/// <para>A write that cannot be stored (the file or its folder is read-only, another process holds the database
+/// locked, the disk is full) never throws and never waits longer than <see cref="WriteBusyMilliseconds"/>: the new
+/// value is answered from memory at once and stays pending, <see cref="WriteFailed"/> is raised once (after
+/// <see cref="LockNoticeDelay"/> when another process holds the lock, at once otherwise), and
+/// <see cref="RetryPending"/> (called every frame; it tries at most every <see cref="RetryInterval"/>) and
+/// <see cref="Dispose"/> store the pending values in the order they were written.</para>
+/// <para>One thread at a time (the frame loop). Values are not re-read while open, so two processes writing the
+/// same file each keep their own view; the file stays consistent and the later write of a key wins.
+/// After <see cref="Dispose"/> every member throws.</para>
 /// </remarks>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
@@ -23,13 +33,32 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>The layout this code writes; a file with any other <c>user_version</c> is not read.</summary>
     internal const long SchemaVersion = 1;
 
+    /// <summary>Table that keeps rows this build cannot read, so nothing the player had is deleted.</summary>
+    public const string RejectedTable = "settings_rejected";
+
+    /// <summary>Longest a write waits for a lock held by another process before it is kept pending instead.</summary>
+    public const int WriteBusyMilliseconds = 4;
+
+    /// <summary>How long opening the file waits for another process that is creating or writing it.</summary>
+    public const int OpenBusySeconds = 5;
+
+    /// <summary>Longest <see cref="Dispose"/> waits for a lock while it stores what is still pending.</summary>
+    public const int CloseBusyMilliseconds = 1500;
+
+    /// <summary>How long values wait behind another process's lock before <see cref="WriteFailed"/> is raised.</summary>
+    public static readonly TimeSpan LockNoticeDelay = TimeSpan.FromSeconds(1);
+
+    /// <summary>Least time between two attempts to store pending values.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromMilliseconds(250);
+
     private const string TimestampFormat = "yyyyMMdd-HHmmss";
 
     private static readonly string[] s_companionSuffixes = ["-wal", "-shm"];
 
+    // Idempotent and in one transaction, so any number of first starts at once each find or make the same schema.
     private const string CreateSchemaSql = """
         BEGIN IMMEDIATE;
-        CREATE TABLE settings (
+        CREATE TABLE IF NOT EXISTS settings (
             key TEXT PRIMARY KEY NOT NULL,
             kind INTEGER NOT NULL,
             value,
@@ -37,47 +66,60 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 OR (kind = 2 AND typeof(value) IN ('real', 'null'))
                 OR (kind = 3 AND typeof(value) = 'text'))
         ) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS settings_rejected (key, kind, value, reason TEXT NOT NULL, rejected_at TEXT NOT NULL);
         PRAGMA user_version = 1;
         COMMIT;
         """;
+
+    private const string RejectedTableSql =
+        "CREATE TABLE IF NOT EXISTS settings_rejected (key, kind, value, reason TEXT NOT NULL, rejected_at TEXT NOT NULL)";
 
     private const string UpsertSql = """
         INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value)
         ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value
         """;
 
-    // Boxed once: the kind parameter is one of three values.
-    private static readonly object s_intKind = (long)SettingKind.Int;
-    private static readonly object s_floatKind = (long)SettingKind.Float;
-    private static readonly object s_stringKind = (long)SettingKind.String;
-
     private readonly SettingsValues _values;
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertKind;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
+    private readonly List<PendingWrite> _pending = [];
+    private readonly Action<string>? _report;
+    private readonly Func<DateTime> _now;
+    private SqliteConnection? _connection;
+    private sqlite3_stmt? _upsert;
+    private sqlite3_stmt? _delete;
+    private long _nextRetry;
+    private long _failingSince;
+    private bool _reported;
+    private bool _lastFailureWasLock;
     private bool _disposed;
 
-    private SqliteSettingsStore(string filePath, SqliteConnection connection, SettingsValues values)
+    private SqliteSettingsStore(string filePath, SqliteConnection? connection, SettingsValues values, string? notWritable, Func<DateTime> now, Action<string>? report)
     {
         FilePath = filePath;
-        _connection = connection;
+        _now = now;
         _values = values;
-
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = UpsertSql;
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        // No declared type: the value binds as what it is (integer, real, text or NULL).
-        _upsertValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM settings WHERE key = $key";
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _report = report;
+        if (connection is not null)
+        {
+            AttachWriter(connection);
+        }
+        else
+        {
+            WriteProblem = notWritable;
+            _reported = notWritable is not null;
+        }
     }
+
+    /// <summary>Why values cannot be stored right now, or null while every write goes through.</summary>
+    public string? WriteProblem { get; private set; }
+
+    /// <summary>Values written but not yet in the file.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Raised with the reason when a write first cannot be stored (once until writes go through again).</summary>
+    public event Action<string>? WriteFailed;
+
+    /// <summary>Raised when every pending value has been stored after a failure.</summary>
+    public event Action? WritesResumed;
 
     /// <summary>The absolute path of the settings file.</summary>
     public string FilePath { get; }
@@ -123,10 +165,23 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         SettingsValues? values = null;
         if (File.Exists(path))
         {
+            // A healthy file that cannot be written is not damaged: it is read as it is and every write stays pending.
+            var notWritable = NotWritable(path, folder);
+            if (notWritable is not null)
+            {
+                var readProblem = Inspect(path, immutable: true, report, out values);
+                if (readProblem is not null)
+                {
+                    throw new StorageException($"Cannot read the settings file '{path}' ({readProblem}), and {notWritable}.");
+                }
+
+                return new SqliteSettingsStore(path, null, values ?? new SettingsValues(), notWritable, now, report);
+            }
+
             // Inspecting a file in WAL mode can create empty log files next to it; the report names only the
             // ones the player's file already had.
             var hadCompanions = AnyCompanionExists(path);
-            var problem = Inspect(path, out values);
+            var problem = Inspect(path, immutable: false, report, out values);
             if (problem is not null)
             {
                 var movedTo = MoveAside(path, now(), problem);
@@ -138,7 +193,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
         }
 
-        return OpenWritable(path, values);
+        return new SqliteSettingsStore(path, OpenWritable(path, values, now, report, out var loaded), loaded, null, now, report);
     }
 
     public bool HasKey(string key)
@@ -165,32 +220,47 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return _values.GetString(key, defaultValue);
     }
 
-    /// <exception cref="StorageException">The value could not be stored; the value in memory is unchanged.</exception>
-    public void SetInt(string key, int value) => Upsert(key, s_intKind, value, SettingValue.Of(value));
+    public void SetInt(string key, int value) => Put(key, SettingValue.Of(value), delete: false);
 
     /// <summary>Stores a float (as a double, which holds it exactly; NaN is stored as NULL and reads back as NaN).</summary>
-    /// <exception cref="StorageException">The value could not be stored; the value in memory is unchanged.</exception>
-    public void SetFloat(string key, float value) =>
-        Upsert(key, s_floatKind, float.IsNaN(value) ? DBNull.Value : (double)value, SettingValue.Of(value));
+    public void SetFloat(string key, float value) => Put(key, SettingValue.Of(value), delete: false);
 
-    /// <exception cref="StorageException">The value could not be stored; the value in memory is unchanged.</exception>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Upsert(key, s_stringKind, value, SettingValue.Of(value));
+        Put(key, SettingValue.Of(value), delete: false);
     }
 
-    /// <exception cref="StorageException">The key could not be deleted; the value in memory is unchanged.</exception>
-    public void DeleteKey(string key)
+    public void DeleteKey(string key) => Put(key, default, delete: true);
+
+    /// <summary>
+    /// Stores pending values in the order they were written, unless the last attempt was less than
+    /// <see cref="RetryInterval"/> ago. Costs nothing while nothing is pending.
+    /// </summary>
+    /// <returns>True when nothing is pending any more.</returns>
+    public bool RetryPending()
     {
-        ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _deleteKey.Value = key;
-        Execute(_delete, key);
-        _values.Remove(key);
+        if (_pending.Count == 0)
+        {
+            return true;
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        if (now < _nextRetry)
+        {
+            return false;
+        }
+
+        _nextRetry = now + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
+        return Flush();
     }
 
-    /// <summary>Closes the file; the last connection to close folds the write-ahead log back into the database.</summary>
+    /// <summary>
+    /// Stores what is still pending (waiting up to <see cref="CloseBusyMilliseconds"/> for a lock), reports in one
+    /// line what could not be stored, and closes the file; the last connection to close folds the write-ahead log
+    /// back into the database.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -198,40 +268,282 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
+        if (_pending.Count > 0)
+        {
+            if (_connection is not null)
+            {
+                raw.sqlite3_busy_timeout(_connection.Handle, CloseBusyMilliseconds);
+            }
+
+            if (!Flush())
+            {
+                _report?.Invoke(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{_pending.Count} setting change(s) could not be saved to '{FilePath}': {WriteProblem}"));
+            }
+        }
+
         _disposed = true;
-        _upsert.Dispose();
-        _delete.Dispose();
-        _connection.Dispose();
+        DetachWriter();
     }
 
-    private void Upsert(string key, object kind, object value, SettingValue remembered)
+    private void Put(string key, SettingValue value, bool delete)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _upsertKey.Value = key;
-        _upsertKind.Value = kind;
-        _upsertValue.Value = value;
-        Execute(_upsert, key);
-        _values.Set(key, remembered);
+        if (delete)
+        {
+            _values.Remove(key);
+        }
+        else
+        {
+            _values.Set(key, value);
+        }
+
+        // Behind a pending value a write waits its turn, so the file always receives values in the order written.
+        if (_pending.Count == 0)
+        {
+            var problem = TryStore(key, value, delete);
+            if (problem is null)
+            {
+                return;
+            }
+
+            Enqueue(key, value, delete);
+            Fail(problem);
+            return;
+        }
+
+        Enqueue(key, value, delete);
     }
 
-    private void Execute(SqliteCommand command, string key)
+    private void Enqueue(string key, SettingValue value, bool delete)
+    {
+        // Only the newest value of a key matters; it moves to the end, after the writes it followed.
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (string.Equals(_pending[i].Key, key, StringComparison.Ordinal))
+            {
+                _pending.RemoveAt(i);
+                break;
+            }
+        }
+
+        _pending.Add(new PendingWrite(key, value, delete));
+    }
+
+    private bool Flush()
+    {
+        if (_connection is null && !TryReopenWriter())
+        {
+            return false;
+        }
+
+        var stored = 0;
+        string? problem = null;
+        while (stored < _pending.Count)
+        {
+            var write = _pending[stored];
+            problem = TryStore(write.Key, write.Value, write.Delete);
+            if (problem is not null)
+            {
+                break;
+            }
+
+            stored++;
+        }
+
+        _pending.RemoveRange(0, stored);
+        if (problem is not null)
+        {
+            Fail(problem);
+            return false;
+        }
+
+        if (WriteProblem is not null)
+        {
+            WriteProblem = null;
+            if (_reported)
+            {
+                _reported = false;
+                WritesResumed?.Invoke();
+            }
+        }
+
+        return true;
+    }
+
+    private void Fail(string problem)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (WriteProblem is null)
+        {
+            _failingSince = now;
+        }
+
+        WriteProblem = problem;
+        _nextRetry = now + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
+
+        // Another copy writing holds the lock for moments at a time; only a lock that stays is worth a notice.
+        if (!_reported && (!_lastFailureWasLock || Stopwatch.GetElapsedTime(_failingSince, now) >= LockNoticeDelay))
+        {
+            _reported = true;
+            WriteFailed?.Invoke(problem);
+        }
+    }
+
+    /// <summary>One statement on the raw handle, so a lock held elsewhere costs at most the busy timeout.</summary>
+    /// <returns>Null when the value is in the file, otherwise why not.</returns>
+    private string? TryStore(string key, in SettingValue value, bool delete)
+    {
+        _lastFailureWasLock = false;
+        if (_connection is null)
+        {
+            return WriteProblem ?? "the settings file is not open for writing";
+        }
+
+        var statement = delete ? _delete! : _upsert!;
+        raw.sqlite3_bind_text(statement, 1, key);
+        if (!delete)
+        {
+            raw.sqlite3_bind_int(statement, 2, (int)value.Kind);
+            switch (value.Kind)
+            {
+                case SettingKind.Int:
+                    raw.sqlite3_bind_int(statement, 3, value.Int);
+                    break;
+                case SettingKind.Float when float.IsNaN(value.Float):
+                    raw.sqlite3_bind_null(statement, 3);
+                    break;
+                case SettingKind.Float:
+                    raw.sqlite3_bind_double(statement, 3, value.Float);
+                    break;
+                default:
+                    raw.sqlite3_bind_text(statement, 3, value.String!);
+                    break;
+            }
+        }
+
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        if (rc == raw.SQLITE_DONE)
+        {
+            return null;
+        }
+
+        _lastFailureWasLock = (rc & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
+        return Describe(rc, raw.sqlite3_errmsg(_connection.Handle).utf8_to_string());
+    }
+
+    private string Describe(int rc, string message) => (rc & 0xFF) switch
+    {
+        raw.SQLITE_BUSY or raw.SQLITE_LOCKED => $"'{FilePath}' is locked by another process",
+        raw.SQLITE_READONLY or raw.SQLITE_PERM or raw.SQLITE_CANTOPEN => $"'{FilePath}' is read-only ({message})",
+        raw.SQLITE_FULL => $"the disk holding '{FilePath}' is full",
+        _ => $"'{FilePath}': {message}",
+    };
+
+    private void AttachWriter(SqliteConnection connection)
+    {
+        _connection = connection;
+        var handle = connection.Handle!;
+        raw.sqlite3_busy_timeout(handle, WriteBusyMilliseconds);
+        Check(handle, raw.sqlite3_prepare_v2(handle, UpsertSql, out _upsert));
+        Check(handle, raw.sqlite3_prepare_v2(handle, "DELETE FROM settings WHERE key = ?1", out _delete));
+    }
+
+    private void DetachWriter()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _upsert = null;
+        _delete = null;
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    private void Check(sqlite3 handle, int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            var message = raw.sqlite3_errmsg(handle).utf8_to_string();
+            DetachWriter();
+            throw new StorageException($"Cannot prepare the settings file '{FilePath}': {message}");
+        }
+    }
+
+    /// <summary>A store opened on a file it could not write tries to open it for writing again.</summary>
+    private bool TryReopenWriter()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        var notWritable = NotWritable(FilePath, folder);
+        if (notWritable is not null)
+        {
+            WriteProblem = notWritable;
+            return false;
+        }
+
+        try
+        {
+            // The rows were read at open; what the file holds now is only needed for its schema.
+            AttachWriter(OpenWritable(FilePath, _values, _now, _report, out _));
+            return true;
+        }
+        catch (StorageException ex)
+        {
+            WriteProblem = ex.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Why the file or its folder cannot be written (so a write-ahead log cannot be kept), or null.</summary>
+    private static string? NotWritable(string path, string folder)
     {
         try
         {
-            command.ExecuteNonQuery();
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
+            {
+            }
         }
-        catch (SqliteException ex)
+        catch (UnauthorizedAccessException)
         {
-            throw new StorageException($"Could not store setting '{key}' in '{FilePath}': {ex.Message}", ex);
+            return $"'{path}' is read-only";
         }
+        catch (IOException ex) when (ex is not FileNotFoundException)
+        {
+            return $"'{path}' cannot be written ({ex.Message})";
+        }
+        catch (FileNotFoundException)
+        {
+            // Created by the writable open.
+        }
+
+        var probe = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $".{FileName}-write-check-{Environment.ProcessId}"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception ex) when (ex is UnauthorizedAccessException or IOException)
+        {
+            return $"its folder '{folder}' is read-only";
+        }
+
+        return null;
     }
 
-    private static string ConnectionString(string path, SqliteOpenMode mode) =>
+    private readonly record struct PendingWrite(string Key, SettingValue Value, bool Delete);
+
+    private static string ConnectionString(string path, SqliteOpenMode mode, bool immutable = false) =>
         new SqliteConnectionStringBuilder
         {
-            DataSource = path,
+            // A read-only folder cannot hold the shared-memory file a write-ahead log needs; an immutable open
+            // reads the database without one.
+            DataSource = immutable ? "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1" : path,
             Mode = mode,
+            DefaultTimeout = OpenBusySeconds,
             // A pooled connection keeps the file open after Dispose, and a file that is open cannot be moved
             // aside or deleted on Windows.
             Pooling = false,
@@ -243,12 +555,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// </summary>
     /// <returns>Null when the file can be used: its values are in <paramref name="values"/>, which stays null for
     /// an empty database that still needs the schema. Otherwise why it cannot be used.</returns>
-    private static string? Inspect(string path, out SettingsValues? values)
+    private static string? Inspect(string path, bool immutable, Action<string>? report, out SettingsValues? values)
     {
         values = null;
         try
         {
-            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly, immutable));
             connection.Open();
 
             var check = FirstIntegrityProblem(connection);
@@ -275,10 +587,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
 
             var loaded = new SettingsValues();
-            var rowProblem = Load(connection, loaded);
-            if (rowProblem is not null)
+            foreach (var rejected in Load(connection, loaded))
             {
-                return rowProblem;
+                // Rows are set aside by the writable open; a read-only file keeps them where they are.
+                if (immutable)
+                {
+                    report?.Invoke($"Settings file '{path}': {rejected.Reason}; that key starts from its default.");
+                }
             }
 
             values = loaded;
@@ -333,20 +648,24 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return n == expected.Length;
     }
 
-    private static string? Load(SqliteConnection connection, SettingsValues into)
+    /// <summary>Reads every row it can into <paramref name="into"/>; returns the rows it cannot read, and why.</summary>
+    private static List<RejectedRow> Load(SqliteConnection connection, SettingsValues into)
     {
+        var rejected = new List<RejectedRow>();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value, typeof(value), typeof(key) FROM settings";
+        command.CommandText = "SELECT key, kind, value, typeof(value), typeof(key), quote(key) FROM settings";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
+            var quotedKey = reader.GetString(5);
             if (reader.GetString(4) != "text")
             {
-                return "a key that is not text";
+                rejected.Add(new RejectedRow(quotedKey, $"setting {quotedKey} has a key that is not text"));
+                continue;
             }
 
             var key = reader.GetString(0);
-            var kind = reader.GetInt64(1);
+            var kind = reader.IsDBNull(1) ? -1 : reader.GetInt64(1);
             var type = reader.GetString(3);
             switch (kind)
             {
@@ -354,7 +673,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                     var number = reader.GetInt64(2);
                     if (number is < int.MinValue or > int.MaxValue)
                     {
-                        return $"setting '{key}' holds {number}, outside the int range";
+                        rejected.Add(new RejectedRow(quotedKey, $"setting '{key}' holds {number}, outside the int range"));
+                        break;
                     }
 
                     into.Set(key, SettingValue.Of((int)number));
@@ -369,20 +689,32 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                     into.Set(key, SettingValue.Of(reader.GetString(2)));
                     break;
                 default:
-                    return $"setting '{key}' holds a {type} under kind {kind}";
+                    rejected.Add(new RejectedRow(quotedKey, $"setting '{key}' holds a {type} under kind {kind}"));
+                    break;
             }
         }
 
-        return null;
+        return rejected;
     }
 
+    /// <summary>A row this build cannot read: its key as an SQL literal (to find the row again) and why.</summary>
+    private readonly record struct RejectedRow(string QuotedKey, string Reason);
+
+    /// <summary>
+    /// Opens the file for writing: write-ahead log, schema (created if missing, in one transaction), and rows this
+    /// build cannot read moved to <see cref="RejectedTable"/>, each reported in one line.
+    /// </summary>
     /// <param name="existing">The values read from the file, or null when the file is new or empty.</param>
-    private static SqliteSettingsStore OpenWritable(string path, SettingsValues? existing)
+    /// <param name="values">The values to start with: <paramref name="existing"/>, or what the file holds once its
+    /// schema exists (another process may have created and written it meanwhile).</param>
+    private static SqliteConnection OpenWritable(string path, SettingsValues? existing, Func<DateTime> now, Action<string>? report, out SettingsValues values)
     {
         var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
+            raw.sqlite3_busy_timeout(connection.Handle, OpenBusySeconds * 1000);
+
             // A write-ahead log with synchronous=NORMAL. When the statement returns, the commit is in the log in
             // the operating system's file cache; the log is synced to the device only at checkpoints. SQLite
             // keeps committed transactions across application crashes in every synchronous mode, so a write
@@ -398,12 +730,26 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
 
             Run(connection, "PRAGMA synchronous = NORMAL");
+
+            // Only a new or empty file needs the write lock here; a file in use by another copy opens at once.
             if (existing is null)
             {
                 Run(connection, CreateSchemaSql);
             }
 
-            return new SqliteSettingsStore(path, connection, existing ?? new SettingsValues());
+            var loaded = new SettingsValues();
+            var rejected = Load(connection, loaded);
+            if (rejected.Count > 0)
+            {
+                SetAside(connection, rejected, now());
+                foreach (var row in rejected)
+                {
+                    report?.Invoke($"Settings file '{path}': {row.Reason}; the row was moved to the {RejectedTable} table and that key starts from its default.");
+                }
+            }
+
+            values = existing ?? loaded;
+            return connection;
         }
         catch (SqliteException ex)
         {
@@ -415,6 +761,31 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    private static void SetAside(SqliteConnection connection, List<RejectedRow> rows, DateTime now)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = RejectedTableSql;
+        command.ExecuteNonQuery();
+        var stamp = now.ToString("s", CultureInfo.InvariantCulture);
+        foreach (var row in rows)
+        {
+            // The key literal came from quote(); it selects exactly the row that was read.
+            command.CommandText = $"""
+                INSERT INTO {RejectedTable} (key, kind, value, reason, rejected_at)
+                    SELECT key, kind, value, $reason, $at FROM settings WHERE key IS {row.QuotedKey};
+                DELETE FROM settings WHERE key IS {row.QuotedKey};
+                """;
+            command.Parameters.Clear();
+            command.Parameters.AddWithValue("$reason", row.Reason);
+            command.Parameters.AddWithValue("$at", stamp);
+            command.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
     }
 
     /// <summary>

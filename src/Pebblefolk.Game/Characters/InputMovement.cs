@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblefolk.Engine.Input;
+using Pebblefolk.Game.Profile;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
@@ -69,6 +70,7 @@ public sealed class InputMovement : Component
     public bool IsAttackDown => isAttackDown;
 
     public bool IsHidden => isHide;
+
 
     public void MoveLeft()
     {
@@ -164,7 +166,21 @@ public sealed class InputMovement : Component
             return;
         }
 
-        isHide = !isHide;
+        SetLooksHidden(!isHide);
+    }
+
+    /// <summary>
+    /// Hides or shows the buttons' looks as <see cref="HideUI"/> toggles them, at any time (the match's start decides
+    /// whether the buttons are drawn at all). Their hit areas stay where they are either way.
+    /// </summary>
+    public void SetLooksHidden(bool hidden)
+    {
+        if (hidden == isHide)
+        {
+            return;
+        }
+
+        isHide = hidden;
         if (isHide)
         {
             foreach (var image in images)
@@ -217,6 +233,17 @@ public sealed class InputMovement : Component
 
     protected override void Update()
     {
+        // A touch means the player wants the on-screen buttons: show them for the rest of the run.
+        if (isHide && Engine.Input.TouchBegan)
+        {
+            if (GameData.IsInstalled)
+            {
+                GameData.Context.TouchControlsSeen = true;
+            }
+
+            SetLooksHidden(false);
+        }
+
         ReadDesktopControls();
         var movement = Movement;
         if (movement != null)

@@ -115,8 +115,8 @@ public sealed class Loading : DontDestroy<Loading>
         if (GameData.TutorialCompleted != TutorialDone)
         {
             GameData.TutorialCompleted = TutorialDone;
-            GameData.Gold += StartingGold;
-            GameData.Diamond += StartingDiamond;
+            GameData.Add(GameDataKeys.Gold, StartingGold);
+            GameData.Add(GameDataKeys.Diamond, StartingDiamond);
         }
 
         if (loadMenuOnStart)

@@ -35,9 +35,7 @@ public sealed class MenuController : SceneSingleton<MenuController>
     protected override void Start()
     {
         Loading.Instance.ShowBGLoad(false);
-        var coins = CoinUi.Instance;
-        coins.currencyParent?.SetActive(true);
-        coins.UpdateGoldAndText();
+        CoinUi.Instance.currencyParent?.SetActive(true);
 
         var follow = GameFollowData.Instance;
         var missions = DailyMission.Instance;

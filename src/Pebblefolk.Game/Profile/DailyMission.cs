@@ -68,14 +68,14 @@ public sealed class DailyMission : DontDestroy<DailyMission>
             pool.RemoveAt(at);
         }
 
-        GameDataKeys.DailyMissionId.Write(GameData.Settings, string.Join('-', drawn));
+        GameDataKeys.DailyMissionId.Value = string.Join('-', drawn);
     }
 
     /// <summary>Rebuilds today's list from the stored set; a number with no kind in the list is skipped.</summary>
     public void GetTodayMissions()
     {
         myTodayMissions = [];
-        var parts = GameDataKeys.DailyMissionId.Read(GameData.Settings).Split('-');
+        var parts = GameDataKeys.DailyMissionId.Value.Split('-');
         for (var i = 0; i < parts.Length && i < MissionsPerDay; i++)
         {
             if (int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kind) && kind >= 0 && kind < dailyMissionList.Count)

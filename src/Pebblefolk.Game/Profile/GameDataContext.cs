@@ -4,28 +4,41 @@ using Pebblefolk.Game.Core;
 namespace Pebblefolk.Game.Profile;
 
 /// <summary>
-/// What <see cref="GameData"/> resolves to on one engine: the stored settings it reads and writes, its change
-/// notifications and the values it never stores. One per engine, registered as an engine service by
-/// <see cref="GameData.Install"/>, so two engines in two tests share no profile.
+/// What <see cref="GameData"/> resolves to on one engine: the stored settings bound to its store (one
+/// <see cref="Setting{T}"/> per declared key, shared by every reader), the profile's named notifications and the
+/// values it never stores. One per engine, registered as an engine service by <see cref="GameData.Install"/>, so
+/// two engines in two tests share no profile.
 /// </summary>
 public sealed class GameDataContext : ISoundSwitch
 {
-    internal GameDataContext(ISettingsStore settings) => Settings = settings;
+    private readonly SettingSet _bound;
+
+    internal GameDataContext(ISettingsStore settings)
+    {
+        Settings = settings;
+        _bound = new SettingSet(settings);
+
+        // The named notifications are views of the settings' own change events: one subscription each, made here.
+        Of(GameDataKeys.Gold).Changed += (value, previous) => OnGoldChanged?.Invoke(value, previous < value);
+        Of(GameDataKeys.Diamond).Changed += (value, previous) => OnDiamondChanged?.Invoke(value, previous < value);
+        Of(GameDataKeys.Music).Changed += (_, _) => onMusicChanged?.Invoke();
+        Of(GameDataKeys.TalentUpgradedCount).Changed += (_, _) => OnTalentUpgradeCountChanged?.Invoke();
+    }
 
     public ISettingsStore Settings { get; }
 
-    bool ISoundSwitch.SoundOn => GameDataKeys.Sound.Read(Settings);
+    bool ISoundSwitch.SoundOn => Of(GameDataKeys.Sound).Value;
 
-    /// <summary>New gold amount and whether it is above the stored one; raised before the store is written.</summary>
+    /// <summary>New gold amount and whether it is above the previous one; raised after the write, only on a change.</summary>
     public event Action<int, bool>? OnGoldChanged;
 
-    /// <summary>New diamond amount and whether it is above the stored one; raised before the store is written.</summary>
+    /// <summary>New diamond amount and whether it is above the previous one; raised after the write, only on a change.</summary>
     public event Action<int, bool>? OnDiamondChanged;
 
-    /// <summary>Raised after the music setting is stored.</summary>
+    /// <summary>Raised after the music setting is stored with a new value.</summary>
     public event Action? onMusicChanged;
 
-    /// <summary>Raised after the talent upgrade count is stored.</summary>
+    /// <summary>Raised after the talent upgrade count is stored with a new value.</summary>
     public event Action? OnTalentUpgradeCountChanged;
 
     /// <summary>The new level, raised after a level-up is stored; the analytics level-up report listens here.</summary>
@@ -35,35 +48,12 @@ public sealed class GameDataContext : ISoundSwitch
     public int CurrentOffHandAi2Id { get; set; }
     public int CurrentOffHandAi3Id { get; set; }
 
-    internal void SetCurrency(IntSetting setting, Action<int, bool>? notify, int value)
-    {
-        var old = setting.Read(Settings);
-        try
-        {
-            notify?.Invoke(value, old < value);
-        }
-        finally
-        {
-            // A failing subscriber must not cost the player the amount: the write happens regardless.
-            setting.Write(Settings, value);
-        }
-    }
+    /// <summary>A touch screen was used in this run: later matches draw the on-screen buttons too.</summary>
+    public bool TouchControlsSeen { get; set; }
 
-    internal void SetGold(int value) => SetCurrency(GameDataKeys.Gold, OnGoldChanged, value);
-
-    internal void SetDiamond(int value) => SetCurrency(GameDataKeys.Diamond, OnDiamondChanged, value);
-
-    internal void SetMusic(bool value)
-    {
-        GameDataKeys.Music.Write(Settings, value);
-        onMusicChanged?.Invoke();
-    }
-
-    internal void SetTalentUpgradedCount(int value)
-    {
-        GameDataKeys.TalentUpgradedCount.Write(Settings, value);
-        OnTalentUpgradeCountChanged?.Invoke();
-    }
+    /// <summary>The declared key bound to this profile's store.</summary>
+    public Setting<T> Of<T>(SettingKey<T> key)
+        where T : IEquatable<T> => _bound.Get(key);
 
     internal void RaisePlayerLevelUp(int newLevel) => OnPlayerLevelUp?.Invoke(newLevel);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pebblefolk.Engine.Storage;
 
 namespace Pebblefolk.Game.Profile;
 
@@ -10,9 +11,10 @@ namespace Pebblefolk.Game.Profile;
 public static class GameDataKeys
 {
     // The profile (GameData).
-    public static readonly IntSetting Gold = new("Gold", 1000);
-    public static readonly IntSetting Diamond = new("Diamond", 5);
-    public static readonly IntSetting PlayerLevel = new("PlayerLevel", 1);
+    // Balances never go below zero: spenders check the balance first, and a write below it stores 0.
+    public static readonly IntSetting Gold = new("Gold", 1000, min: 0);
+    public static readonly IntSetting Diamond = new("Diamond", 5, min: 0);
+    public static readonly IntSetting PlayerLevel = new("PlayerLevel", 1, min: 1, max: LevelRules.MaxPlayerLevel);
     public static readonly FloatSetting CurrentExp = new("CurrentExp", 0f);
     public static readonly IntSetting MatchLevel = new("MatchLevel", 1);
     public static readonly IntSetting RoundLevel = new("RoundLevel", 1);
@@ -81,8 +83,15 @@ public static class GameDataKeys
 
     public static readonly IntSetting InterMenuGame = new("inter_menu_game", 0);
 
+    // The desktop shell.
+    /// <summary>
+    /// The round on-screen buttons of a match are drawn. Off by default on the desktop, where a keyboard, mouse or
+    /// pad plays and the buttons would cover the fighters at their spawn points; a touch shows them for the run.
+    /// </summary>
+    public static readonly BoolSetting ShowTouchControls = new("ShowTouchControls", false);
+
     /// <summary>Every fixed key above, profile keys first, each once.</summary>
-    public static IReadOnlyList<StoredSetting> All { get; } =
+    public static IReadOnlyList<SettingKey> All { get; } =
     [
         Gold, Diamond, PlayerLevel, CurrentExp, MatchLevel, RoundLevel, TutorialCompleted, Sound, Music,
         GraphicsLevel, ControlLeft, RateType, DailyReward, FreeUpgradeTalent, TalentUpgradedCount, CanWatchRevive,
@@ -90,11 +99,11 @@ public static class GameDataKeys
         PlayerBestKillDeathMatch, PlayerDeathMatchWinCount, PlayerName, PlayerEye, CurrentMainHandId,
         CurrentOffHandId, CurrentSkinId, IsFirstTimePlay,
         DailyMissionId, RateGame, WeaponEndGameId, WeaponFillAmount, KillCount, CurrentMapId, AdditionalRound,
-        NumPlayToShowAds, CanShowAd, TimeShowAOA, TimeShowAds, InterMenuGame,
+        NumPlayToShowAds, CanShowAd, TimeShowAOA, TimeShowAds, InterMenuGame, ShowTouchControls,
     ];
 
     /// <summary>The fixed key named <paramref name="key"/>, or null.</summary>
-    public static StoredSetting? Find(string key)
+    public static SettingKey? Find(string key)
     {
         foreach (var setting in All)
         {

@@ -60,8 +60,8 @@ public static class LevelRules
 
         level++;
         GameData.PlayerLevel = level;
-        GameData.FreeUpgradeTalent += FreeTalentUpgradesPerLevel;
-        GameData.Diamond += DiamondsPerLevel;
+        GameData.Add(GameDataKeys.FreeUpgradeTalent, FreeTalentUpgradesPerLevel);
+        GameData.Add(GameDataKeys.Diamond, DiamondsPerLevel);
         GameData.Context.RaisePlayerLevelUp(level);
         return true;
     }

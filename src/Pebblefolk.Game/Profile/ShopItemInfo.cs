@@ -1,3 +1,4 @@
+using Pebblefolk.Engine.Storage;
 using Pebblefolk.Game.Content;
 
 namespace Pebblefolk.Game.Profile;
@@ -94,10 +95,10 @@ public sealed class ShopItemInfo
             switch (shopItemType)
             {
                 case ShopItemType.MainHand:
-                    GameData.MainHandWarning++;
+                    GameData.Add(GameDataKeys.MainHandWarning, 1);
                     break;
                 case ShopItemType.OffHand:
-                    GameData.OffHandWarning++;
+                    GameData.Add(GameDataKeys.OffHandWarning, 1);
                     break;
             }
         }

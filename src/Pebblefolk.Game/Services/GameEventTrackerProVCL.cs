@@ -17,8 +17,8 @@ public sealed class GameEventTrackerProVCL : DontDestroy<GameEventTrackerProVCL>
     /// <summary>Extra rounds per Survival stage, from remote configuration (stored "AdditionalRound").</summary>
     public int AdditionRounds
     {
-        get => GameDataKeys.AdditionalRound.Read(GameData.Settings);
-        set => GameDataKeys.AdditionalRound.Write(GameData.Settings, value);
+        get => GameDataKeys.AdditionalRound.Value;
+        set => GameDataKeys.AdditionalRound.Value = value;
     }
 
     private IAnalytics Analytics => _analytics ??= PlatformServices.Analytics(Engine);

@@ -27,6 +27,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public RaylibAudioBackend(EngineLog log)
     {
         _log = log;
+        if (!DesktopProbe.MayHaveSoundDevice(out var why))
+        {
+            // Asking the sound library anyway costs some forty lines of its complaints on stderr.
+            log.Info($"No sound device ({why}); the game runs silently.");
+            return;
+        }
+
+        DesktopProbe.QuietAlsa();
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (!IsAvailable)

@@ -49,6 +49,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     private float _scale = 1f;
     private Vector2 _offset;
     private string? _pendingScreenshot;
+    private bool _quietScreenshot;
 
     public RaylibDrawBackend(EngineLog log)
     {
@@ -301,6 +302,18 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     /// Queues a PNG of the window, written when the frame being drawn ends (or the next one, when called between
     /// frames): the back buffer is only complete then. The result is logged with the path.
     /// </summary>
+    /// <summary>Why the last screenshot was not written, or null when it was (or none was asked for).</summary>
+    public string? ScreenshotProblem { get; private set; }
+
+    /// <summary>
+    /// Like <see cref="SaveScreenshot(string)"/>, for a caller that reports a failure itself: a failure goes to the
+    /// log file, not stderr, and <see cref="ScreenshotProblem"/> says why.
+    /// </summary>
+    public void SaveScreenshotReported(string path)
+    {
+        _quietScreenshot = SaveScreenshot(path);
+    }
+
     public bool SaveScreenshot(string path)
     {
         if (string.IsNullOrWhiteSpace(path))
@@ -557,21 +570,73 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Screenshot not saved to {path}: {ex.Message}");
+            ScreenshotProblem = ex.Message;
+            if (_quietScreenshot)
+            {
+                _quietScreenshot = false;
+                _log.Info($"Screenshot not saved to {path}: {ex.Message}");
+            }
+            else
+            {
+                _log.Error($"Screenshot not saved to {path}: {ex.Message}");
+            }
+
             return;
         }
 
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (saved)
+        string? problem = null;
+        try
+        {
+            // Encoded in memory so the file is a PNG whatever its name ends with (raylib would pick by extension).
+            var size = 0;
+            byte* png;
+            fixed (byte* fileType = ".png\0"u8)
+            {
+                png = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+            }
+
+            if (png == null || size <= 0)
+            {
+                problem = "raylib could not encode the PNG";
+            }
+            else
+            {
+                try
+                {
+                    using var file = new FileStream(path, FileMode.Create, FileAccess.Write);
+                    file.Write(new ReadOnlySpan<byte>(png, size));
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    problem = ex.Message;
+                }
+                finally
+                {
+                    Raylib.MemFree(png);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        ScreenshotProblem = problem;
+        var quiet = _quietScreenshot;
+        _quietScreenshot = false;
+        if (problem is null)
         {
             _log.Info($"Screenshot saved to {path}");
         }
+        else if (quiet)
+        {
+            _log.Info($"Screenshot not saved to {path}: {problem}");
+        }
         else
         {
-            _log.Error($"Screenshot not saved to {path}: raylib could not write the PNG.");
+            _log.Error($"Screenshot not saved to {path}: {problem}");
         }
     }
 

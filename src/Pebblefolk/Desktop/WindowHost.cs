@@ -28,6 +28,20 @@ internal static class WindowHost
             return ExitCodes.Usage;
         }
 
+        // Held open until the window is made and closed again (see ConnectX).
+        using var x = DesktopProbe.ConnectX(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+        if (x.Failure is { } unreachable)
+        {
+            error.WriteLine($"pebblefolk: {unreachable}");
+            return ExitCodes.Usage;
+        }
+
+        if (!x.CanCreateGl33Context(out var noGl))
+        {
+            error.WriteLine($"pebblefolk: no usable OpenGL 3.3: {noGl}");
+            return ExitCodes.Usage;
+        }
+
         using var settings = GameSetup.OpenSettings(dataDir, error);
         if (settings == null)
         {
@@ -49,15 +63,23 @@ internal static class WindowHost
         Environment.CurrentDirectory = screenshotDir;
 
         RaylibLog.Install();
+        RaylibLog.BeginStart();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        var opened = Raylib.IsWindowReady();
+        var cause = RaylibLog.EndStart(opened);
+        if (!opened)
+        {
+            // raylib asks GLFW for an OpenGL 3.3 context, so a window that did not open is a display without one
+        // (the display itself was reached above). After a failed start raylib's state is half made: any further call, CloseWindow included, can crash.
+            Environment.CurrentDirectory = previousDirectory;
+            error.WriteLine($"pebblefolk: no usable OpenGL 3.3: the window could not be opened ({cause ?? "no reason given"})");
+            return ExitCodes.Usage;
+        }
+
+        string? screenshotProblem = null;
         try
         {
-            if (!Raylib.IsWindowReady())
-            {
-                throw new InvalidOperationException("The window could not be opened (raylib needs OpenGL 3.3).");
-            }
-
             // Esc belongs to the game (back / pause), not to raylib's quit shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
@@ -81,6 +103,7 @@ internal static class WindowHost
             engine.Scenes.LoadScene(options.Scene);
             RunLoop(engine, options, screenshotDir, loop, overlay, draw, audio, window);
             engine.Quit();
+            screenshotProblem = draw.ScreenshotProblem;
         }
         finally
         {
@@ -90,8 +113,8 @@ internal static class WindowHost
 
         if (options.ScreenshotPath is { } shot && !File.Exists(shot))
         {
-            error.WriteLine($"pebblefolk: the screenshot {shot} was not written");
-            return ExitCodes.Crash;
+            error.WriteLine($"pebblefolk: the screenshot {CommandLineOptions.Echo(shot)} could not be written ({screenshotProblem ?? "the run ended before its last frame"})");
+            return ExitCodes.Usage;
         }
 
         if (options.PrintStats)
@@ -116,6 +139,7 @@ internal static class WindowHost
 
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
+            // Whether that display can be reached is asked next, through a connection kept for the run.
             return true;
         }
 
@@ -167,7 +191,7 @@ internal static class WindowHost
 
             if (loop.IsLastFrame && options.ScreenshotPath is { } shot)
             {
-                draw.SaveScreenshot(shot);
+                draw.SaveScreenshotReported(shot);
             }
 
             var now = engine.Clock.RealSeconds;

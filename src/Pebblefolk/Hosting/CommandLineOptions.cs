@@ -16,19 +16,23 @@ internal static class CommandLineOptions
     private const int MinWindowSize = 160;
     private const int MaxWindowSize = 16384;
 
+    /// <summary>An argument echoed in an error is cut to this many characters.</summary>
+    public const int MaxEchoedLength = 200;
+
     public static ParsedCommandLine Parse(string[] args, TextWriter output, TextWriter error)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Directory for settings, saves, screenshots and crash logs (default: the per-user data directory).", HelpName = "DIR" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers; the same seed and inputs replay the same run.", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers; the same seed, inputs and stored profile replay the same run.", HelpName = "N", DefaultValueFactory = _ => 1 };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or input, at fixed 1/60 s frames as fast as possible." };
         var frames = new Option<int>("--frames") { Description = "Exit after N frames.", HelpName = "N" };
-        var screenshot = new Option<string>("--screenshot") { Description = "Window only: save the last frame as a PNG before exiting.", HelpName = "PATH" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Window only: save the last frame as a PNG before exiting (PNG whatever the extension).", HelpName = "PATH" };
         var stats = new Option<bool>("--stats") { Description = "At exit, print one JSON line with frame, time and allocation figures on stdout." };
         var width = new Option<int>("--width") { Description = "Window width in pixels.", HelpName = "PX", DefaultValueFactory = _ => LaunchOptions.DefaultWidth };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => LaunchOptions.DefaultHeight };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)." };
-        var scene = new Option<string>("--scene") { Description = "The scene to start in.", HelpName = "NAME", DefaultValueFactory = _ => LaunchOptions.DefaultScene };
-        var mode = new Option<string>("--mode") { Description = "The game mode to play: survival, deathmatch or sandbox.", HelpName = "NAME" };
+        var scene = new Option<string>("--scene") { Description = $"The scene to start in: {LaunchOptions.SceneList} (default {LaunchOptions.DefaultScene}, or {LaunchOptions.MatchScene} with --mode).", HelpName = "NAME" };
+        var mode = new Option<string>("--mode") { Description = $"The game mode to play: {LaunchOptions.ModeList}; without --scene it starts that mode's match.", HelpName = "NAME" };
+        var verbose = new Option<bool>("--verbose") { Description = $"Also print info lines on stderr (they always go to {RunLog.FileName} in the data directory)." };
 
         // A developer tool, not a player's option: kept out of --help.
         var benchDraw = new Option<bool>("--bench-draw") { Description = "Measure the draw cost of a busy world frame against bare raylib and print one JSON line.", Hidden = true };
@@ -43,7 +47,7 @@ internal static class CommandLineOptions
 
         var root = new RootCommand("Pebblefolk: a 2D physics arena shooter.")
         {
-            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, benchDraw,
+            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, verbose, benchDraw,
         };
         root.Directives.Clear();
 
@@ -56,7 +60,7 @@ internal static class CommandLineOptions
 
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"pebblefolk: {OneLine(result.Errors[0].Message)} (see --help)");
+            error.WriteLine($"pebblefolk: {CutEchoes(OneLine(result.Errors[0].Message), args)} (see --help)");
             return new ParsedCommandLine(null, ExitCodes.Usage);
         }
 
@@ -72,7 +76,15 @@ internal static class CommandLineOptions
             return new ParsedCommandLine(null, ExitCodes.Usage);
         }
 
+        // Arguments that are not valid UTF-8 reach .NET with U+FFFD in place of the bad bytes: a different folder.
+        if (result.GetValue(dataDir) is { } dirText && !IsFaithfulText(dirText))
+        {
+            error.WriteLine($"pebblefolk: --data-dir '{Echo(dirText)}' is not valid UTF-8; name a folder whose path is");
+            return new ParsedCommandLine(null, ExitCodes.Usage);
+        }
+
         var shot = result.GetValue(screenshot);
+        var modeName = result.GetValue(mode);
         var options = new LaunchOptions
         {
             DataDirectory = result.GetValue(dataDir) is { } d ? Path.GetFullPath(d) : null,
@@ -84,8 +96,9 @@ internal static class CommandLineOptions
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             Fullscreen = result.GetValue(fullscreen),
-            Scene = result.GetValue(scene) ?? LaunchOptions.DefaultScene,
-            Mode = result.GetValue(mode),
+            Scene = result.GetValue(scene) ?? (modeName != null ? LaunchOptions.MatchScene : LaunchOptions.DefaultScene),
+            Mode = modeName,
+            Verbose = result.GetValue(verbose),
             BenchDraw = result.GetValue(benchDraw),
             RawArguments = args,
         };
@@ -112,4 +125,43 @@ internal static class CommandLineOptions
         });
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+
+    /// <summary>An argument as an error quotes it: at most <see cref="MaxEchoedLength"/> characters, on one line.</summary>
+    public static string Echo(string argument)
+    {
+        var line = argument.ReplaceLineEndings(" ");
+        return line.Length <= MaxEchoedLength ? line : string.Concat(line.AsSpan(0, MaxEchoedLength - 1), "…");
+    }
+
+    /// <summary>The parser's message with every over-long argument it quotes cut as <see cref="Echo"/> cuts it.</summary>
+    private static string CutEchoes(string message, string[] args)
+    {
+        foreach (var arg in args)
+        {
+            if (arg.Length > MaxEchoedLength)
+            {
+                message = message.Replace(arg, Echo(arg), StringComparison.Ordinal);
+            }
+        }
+
+        return message.Length <= MaxEchoedLength * 2 ? message : string.Concat(message.AsSpan(0, (MaxEchoedLength * 2) - 1), "…");
+    }
+
+    private static bool IsFaithfulText(string text)
+    {
+        if (text.Contains('\uFFFD', StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsSurrogate(text[i]) && !(char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[++i])))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

@@ -7,14 +7,18 @@ using Pebblefolk.Engine.Scene;
 namespace Pebblefolk.Hosting;
 
 /// <summary>
-/// The F3 overlay: frame rate, frame time, scene object count and managed bytes allocated per frame, in the
-/// canvas's top-right corner. Formats into a reused buffer, so showing it does not allocate.
+/// The F3 overlay: frame rate and frame time (both over the same window of frames), scene object count and
+/// managed bytes allocated per frame, at the canvas's right edge below the match's eye button. Formats into a
+/// reused buffer, so showing it does not allocate.
 /// </summary>
 internal sealed class DebugOverlay : IRenderPass
 {
     private const float TextSize = 26f;
     private const float LineHeight = 32f;
     private const float Margin = 16f;
+
+    /// <summary>Below the eye button of the match HUD (64 px at 28 px from the top).</summary>
+    private const float Top = 108f;
     private const float Padding = 12f;
     private const float PanelWidth = 430f;
     private const int LineCount = 5;
@@ -46,17 +50,17 @@ internal sealed class DebugOverlay : IRenderPass
         var left = Canvas.Width - Margin - PanelWidth;
         Span<Vector2> panel =
         [
-            new(left, Margin),
-            new(left + PanelWidth, Margin),
-            new(left + PanelWidth, Margin + (Padding * 2) + (LineHeight * LineCount)),
-            new(left, Margin + (Padding * 2) + (LineHeight * LineCount)),
+            new(left, Top),
+            new(left + PanelWidth, Top),
+            new(left + PanelWidth, Top + (Padding * 2) + (LineHeight * LineCount)),
+            new(left, Top + (Padding * 2) + (LineHeight * LineCount)),
         ];
         backend.FillConvex(panel, PanelColor);
 
         var x = left + Padding;
-        var y = Margin + Padding;
-        Line(backend, x, ref y, "fps ", _loop.SmoothedFps, "0");
-        Line(backend, x, ref y, "frame ms ", _loop.LastFrameMilliseconds, "0.00");
+        var y = Top + Padding;
+        Line(backend, x, ref y, "fps ", _loop.WindowFps, "0");
+        Line(backend, x, ref y, "frame ms ", _loop.WindowFrameMilliseconds, "0.00");
         Line(backend, x, ref y, "objects ", CountObjects(), "0");
         Line(backend, x, ref y, "bodies ", _engine.Physics.BodyCount, "0");
         Line(backend, x, ref y, "alloc B/frame ", _loop.LastFrameAllocatedBytes, "0");

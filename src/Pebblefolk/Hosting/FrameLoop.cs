@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pebblefolk.Engine;
+using Pebblefolk.Engine.Storage;
 
 namespace Pebblefolk.Hosting;
 
@@ -19,8 +20,8 @@ internal sealed class FrameLoop
     /// <summary>The frame (counting from 0) at which the crash hook throws: a few frames in, so the loop is really running.</summary>
     private const int CrashHookFrame = 3;
 
-    /// <summary>Weight of the newest frame in the overlay's smoothed figures.</summary>
-    private const double SmoothingWeight = 0.1;
+    /// <summary>Frames the overlay's rate and frame time are averaged over (one second at 60 fps).</summary>
+    public const int WindowFrames = 60;
 
     private readonly int? _frameLimit;
     private readonly bool _crashHook;
@@ -32,6 +33,11 @@ internal sealed class FrameLoop
     private int _gen0AtEnd;
     private int _gen0AtStart;
     private double _wallSeconds;
+    private readonly double[] _window = new double[WindowFrames];
+    private int _windowNext;
+    private int _windowCount;
+    private double _windowSum;
+    private long _lastEnd;
 
     public FrameLoop(int? frameLimit)
     {
@@ -39,14 +45,17 @@ internal sealed class FrameLoop
         _crashHook = Environment.GetEnvironmentVariable(CrashHookVariable) == "1";
     }
 
+    /// <summary>The settings file, whose pending writes are retried at the end of every frame; null without one.</summary>
+    public SqliteSettingsStore? Settings { get; set; }
+
     /// <summary>Frames completed so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Wall-clock milliseconds the last frame took, host work included.</summary>
-    public double LastFrameMilliseconds { get; private set; }
+    /// <summary>Mean wall-clock milliseconds from one frame's end to the next over the last <see cref="WindowFrames"/> frames.</summary>
+    public double WindowFrameMilliseconds => _windowCount == 0 ? 0 : _windowSum * 1000.0 / _windowCount;
 
-    /// <summary>Frames per second, smoothed.</summary>
-    public double SmoothedFps { get; private set; }
+    /// <summary>Frames per second over the same window as <see cref="WindowFrameMilliseconds"/>, so the two always agree.</summary>
+    public double WindowFps => _windowSum <= 0 ? 0 : _windowCount / _windowSum;
 
     /// <summary>Managed bytes this thread allocated during the last frame.</summary>
     public long LastFrameAllocatedBytes { get; private set; }
@@ -75,16 +84,25 @@ internal sealed class FrameLoop
 
     public void EndFrame()
     {
+        Settings?.RetryPending();
         var now = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         LastFrameAllocatedBytes = allocated - _frameStartAllocated;
-        var seconds = Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
-        LastFrameMilliseconds = seconds * 1000.0;
-        if (seconds > 0)
+        // Frame end to frame end, so time the host spends between frames (its keys, the wait for v-sync) counts.
+        var seconds = Stopwatch.GetElapsedTime(_lastEnd != 0 ? _lastEnd : _frameStart, now).TotalSeconds;
+        _lastEnd = now;
+        if (_windowCount == WindowFrames)
         {
-            var fps = 1.0 / seconds;
-            SmoothedFps = SmoothedFps <= 0 ? fps : SmoothedFps + ((fps - SmoothedFps) * SmoothingWeight);
+            _windowSum -= _window[_windowNext];
         }
+        else
+        {
+            _windowCount++;
+        }
+
+        _window[_windowNext] = seconds;
+        _windowSum += seconds;
+        _windowNext = (_windowNext + 1) % WindowFrames;
 
         FrameCount++;
         if (FrameCount == WarmupFrames)

@@ -19,15 +19,16 @@ internal static class GameSetup
     public static readonly Color ClearColor = new(0.08f, 0.09f, 0.11f);
 
     /// <summary>
-    /// Opens the settings file in the data directory. A file that cannot be read is moved aside by the store, which
-    /// says so in one line on <paramref name="error"/>; a file that cannot be opened or created at all is reported in
-    /// one line and null is returned (the run cannot go on without its settings).
+    /// Opens the settings file in the data directory. A file that cannot be read is moved aside by the store (a row
+    /// that cannot be read is set aside), which says so in one warning line; a file that cannot be opened or created
+    /// at all is reported in one line on <paramref name="error"/> and null is returned (the run cannot go on without
+    /// its settings). A file that can be read but not written opens, and the settings notice says so.
     /// </summary>
     public static SqliteSettingsStore? OpenSettings(string dataDir, TextWriter error)
     {
         try
         {
-            return SqliteSettingsStore.Open(dataDir, () => DateTime.Now, line => error.WriteLine($"pebblefolk: {line}"));
+            return SqliteSettingsStore.Open(dataDir, () => DateTime.Now, line => Warn(error, line));
         }
         catch (StorageException ex)
         {
@@ -44,7 +45,7 @@ internal static class GameSetup
     /// </summary>
     public static DebugOverlay Configure(GameEngine engine, LaunchOptions options, FrameLoop loop, ISettingsStore settings, string dataDir)
     {
-        engine.Log.Sink = static (level, line) => Console.Error.WriteLine(level switch
+        engine.Log.Sink = RunLog.Current is { } runLog ? runLog.Write : static (level, line) => Console.Error.WriteLine(level switch
         {
             LogLevel.Warning => "warning: " + line,
             LogLevel.Error => "error: " + line,
@@ -63,6 +64,12 @@ internal static class GameSetup
         render.AddPass(new UiRenderPass(engine));
         var overlay = new DebugOverlay(engine, loop);
         render.AddPass(overlay);
+        if (settings is SqliteSettingsStore file)
+        {
+            // Pending settings are retried once per frame, from the frame loop.
+            loop.Settings = file;
+            render.AddPass(SettingsNotice.Watch(file, engine.Log.Warning, engine.Log.Info));
+        }
 
         EngineDemo.Register(engine);
         BackendCheck.Register(engine);
@@ -84,21 +91,35 @@ internal static class GameSetup
         TestClickHook.InstallFromEnvironment(engine);
     }
 
+    /// <summary>A warning line for the run's log and stderr, before or without an engine.</summary>
+    public static void Warn(TextWriter error, string line)
+    {
+        if (RunLog.Current is { } log)
+        {
+            log.Warning(line);
+        }
+        else
+        {
+            error.WriteLine($"pebblefolk: {line}");
+        }
+    }
+
     /// <summary>Checks the start scene exists and the mode is known; writes one line and returns false when not.</summary>
     public static bool CheckStartScene(GameEngine engine, LaunchOptions options, TextWriter error)
     {
         if (!engine.Scenes.HasScene(options.Scene))
         {
-            error.WriteLine($"pebblefolk: --scene '{options.Scene}' is not a known scene");
+            error.WriteLine($"pebblefolk: --scene '{CommandLineOptions.Echo(options.Scene)}' is not a known scene; the scenes are {string.Join(", ", engine.Scenes.SceneNames)}");
             return false;
         }
 
         if (options.Mode != null && !GameScenes.TryParseMode(options.Mode, out _))
         {
-            error.WriteLine($"pebblefolk: --mode '{options.Mode}' is not a game mode (survival, deathmatch or sandbox)");
+            error.WriteLine($"pebblefolk: --mode '{CommandLineOptions.Echo(options.Mode)}' is not a game mode ({LaunchOptions.ModeList})");
             return false;
         }
 
+        engine.Log.Info(options.Mode is { } chosen ? $"Starting in scene '{options.Scene}', mode {chosen}." : $"Starting in scene '{options.Scene}'.");
         return true;
     }
 }

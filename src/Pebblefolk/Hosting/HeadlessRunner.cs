@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Hosting;
@@ -60,16 +61,43 @@ internal static class HeadlessRunner
     }
 }
 
-/// <summary>Turns Ctrl+C into an orderly stop at the next frame boundary instead of killing the process.</summary>
+/// <summary>
+/// Turns Ctrl+C (SIGINT), SIGTERM and SIGHUP into an orderly stop at the next frame boundary instead of killing the
+/// process, so pending settings are written and --stats prints its line. A second signal ends the process at once.
+/// </summary>
 internal sealed class InterruptFlag : IDisposable
 {
+    private readonly PosixSignalRegistration? _term;
+    private readonly PosixSignalRegistration? _hangUp;
     private volatile bool _raised;
 
-    public InterruptFlag() => Console.CancelKeyPress += OnCancel;
+    public InterruptFlag()
+    {
+        Console.CancelKeyPress += OnCancel;
+        if (!OperatingSystem.IsWindows())
+        {
+            _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+            _hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        }
+    }
 
     public bool Raised => _raised;
 
-    public void Dispose() => Console.CancelKeyPress -= OnCancel;
+    public void Dispose()
+    {
+        Console.CancelKeyPress -= OnCancel;
+        _term?.Dispose();
+        _hangUp?.Dispose();
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        if (!_raised)
+        {
+            context.Cancel = true;
+            _raised = true;
+        }
+    }
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {

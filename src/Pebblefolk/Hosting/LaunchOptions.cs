@@ -6,6 +6,14 @@ namespace Pebblefolk.Hosting;
 internal sealed class LaunchOptions
 {
     public const string DefaultScene = GameScenes.Boot;
+
+    /// <summary>The scene --mode starts when no --scene is given: that mode's match.</summary>
+    public const string MatchScene = GameScenes.Game;
+
+    /// <summary>The start scenes --help names; map-preview also has one scene per map, map-preview-&lt;map&gt;.</summary>
+    public const string SceneList = "boot, menu, game, engine-demo, backend-check, map-preview, map-preview-<map>";
+
+    public const string ModeList = "survival, deathmatch or sandbox (any case)";
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
@@ -29,6 +37,9 @@ internal sealed class LaunchOptions
 
     /// <summary>A game mode name handed on to the game unchanged; null when not given.</summary>
     public string? Mode { get; init; }
+
+    /// <summary>--verbose: info lines on stderr as well as in the log file.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>--bench-draw: run the draw benchmark instead of the game (--frames is then the frames measured per loop).</summary>
     public bool BenchDraw { get; init; }

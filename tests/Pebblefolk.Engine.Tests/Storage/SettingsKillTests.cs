@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Microsoft.Data.Sqlite;
 using Pebblefolk.Engine.Storage;
 
 namespace Pebblefolk.Engine.Tests.Storage;
@@ -8,10 +9,12 @@ namespace Pebblefolk.Engine.Tests.Storage;
 /// <summary>
 /// A write that has returned is on disk even when the process dies the next instant: a child process writes and
 /// acknowledges settings until it is killed (SIGKILL on Linux), then every acknowledged value must be in the file.
+/// Some rounds hold the file locked from this process part way through, so the child's writes go pending and are
+/// retried; the child is killed while it retries, or after the lock is released and its writes go in again.
 /// </summary>
 public sealed class SettingsKillTests
 {
-    private const int Rounds = 4;
+    private const int Rounds = 6;
     private const int MinAcknowledgedBeforeKill = 20;
     private const int MaxAcknowledgedBeforeKill = 1500;
     private const int ProbeWriteLimit = 10_000_000;
@@ -31,10 +34,13 @@ public sealed class SettingsKillTests
         {
             var prefix = "r" + round.ToString(CultureInfo.InvariantCulture) + "-";
             var killAfter = random.Next(MinAcknowledgedBeforeKill, MaxAcknowledgedBeforeKill);
-            var (acks, stderr, exitCode) = RunAndKill(folder.Path, prefix, killAfter);
 
-            var context = $"seed {seed}, round {round}, kill after {killAfter}, exit {exitCode}, stderr: {stderr}";
-            Assert.True(acks.Count >= killAfter, "the probe stopped before it was killed; " + context);
+            // Rounds 0 and 1 plain; then alternately killed while retrying under the lock, and after it.
+            var locked = round >= 2 ? new LockPlan(random.Next(MinAcknowledgedBeforeKill / 2, killAfter), random.Next(30, 300), KillWhileLocked: round % 2 == 0) : (LockPlan?)null;
+            var (acks, stderr, exitCode) = RunAndKill(folder.Path, prefix, killAfter, locked);
+
+            var context = $"seed {seed}, round {round}, kill after {killAfter}, lock {locked}, exit {exitCode}, stderr: {stderr}";
+            Assert.True(acks.Count >= (locked is { KillWhileLocked: true } plan ? plan.AtAck : killAfter), "the probe stopped before it was killed; " + context);
             if (OperatingSystem.IsLinux())
             {
                 Assert.True(exitCode == 128 + 9, "the probe was not ended by SIGKILL; " + context);
@@ -56,7 +62,10 @@ public sealed class SettingsKillTests
         }
     }
 
-    private static (List<int> Acks, string Stderr, int ExitCode) RunAndKill(string dataDir, string prefix, int killAfter)
+    /// <summary>Lock the file once <paramref name="AtAck"/> writes are acknowledged, for <paramref name="HoldMilliseconds"/>.</summary>
+    private readonly record struct LockPlan(int AtAck, int HoldMilliseconds, bool KillWhileLocked);
+
+    private static (List<int> Acks, string Stderr, int ExitCode) RunAndKill(string dataDir, string prefix, int killAfter, LockPlan? locked)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -87,18 +96,39 @@ public sealed class SettingsKillTests
         var buffer = new byte[4096];
         var lines = 0;
         var killed = false;
+        SqliteConnection? holder = null;
+        Task? releaser = null;
         var stdout = process.StandardOutput.BaseStream;
         int read;
         while ((read = stdout.Read(buffer, 0, buffer.Length)) > 0)
         {
             output.Write(buffer, 0, read);
             lines += buffer.AsSpan(0, read).Count((byte)'\n');
-            if (!killed && lines >= killAfter)
+            if (locked is { } plan && holder is null && lines >= plan.AtAck)
+            {
+                holder = HoldLock(dataDir);
+                var release = holder;
+                releaser = Task.Run(async () =>
+                {
+                    await Task.Delay(plan.HoldMilliseconds);
+                    if (plan.KillWhileLocked)
+                    {
+                        KillQuietly(process);
+                    }
+
+                    release.Dispose();
+                });
+            }
+
+            if (!killed && lines >= killAfter && (locked is not { KillWhileLocked: true }))
             {
                 process.Kill();
                 killed = true;
             }
         }
+
+        releaser?.Wait();
+        holder?.Dispose();
 
         process.WaitForExit();
         var text = Encoding.ASCII.GetString(output.GetBuffer(), 0, (int)output.Length);
@@ -113,6 +143,17 @@ public sealed class SettingsKillTests
         {
             return (acks, stderr.ToString(), process.ExitCode);
         }
+    }
+
+    /// <summary>Another writer holding the file's write lock, as a second copy of the game in a long write would.</summary>
+    private static SqliteConnection HoldLock(string dataDir)
+    {
+        var connection = new SqliteConnection($"Data Source={Path.Combine(dataDir, SqliteSettingsStore.FileName)};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "BEGIN IMMEDIATE; INSERT OR REPLACE INTO settings (key, kind, value) VALUES ('lock-holder', 1, 1);";
+        command.ExecuteNonQuery();
+        return connection;
     }
 
     private static void KillQuietly(Process process)

@@ -108,7 +108,7 @@ public sealed class SettingsStoreContractTests
             store.SetInt(storedKey, stored);
         }
 
-        Assert.Equal(expected, new BoolSetting("Flag", defaultValue).Get(store));
+        Assert.Equal(expected, new BoolSetting("Flag", defaultValue).Read(store));
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal(1L, command.ExecuteScalar());
     }
 
-    public static TheoryData<string> DamagedFiles() => ["garbage", "garbage with log files", "truncated", "header only", "foreign tables", "newer schema", "bad row"];
+    public static TheoryData<string> DamagedFiles() => ["garbage", "garbage with log files", "truncated", "header only", "foreign tables", "newer schema"];
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -210,13 +210,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
                 RunSql("PRAGMA user_version = 2;");
                 break;
             default:
-                using (var store = Open())
-                {
-                    store.SetInt("Gold", 1);
-                }
-
-                RunSql("PRAGMA ignore_check_constraints = ON; UPDATE settings SET kind = 9;");
-                break;
+                throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
     }
 

@@ -5,6 +5,7 @@ using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content.Builders;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Match;
 
 namespace Pebblefolk.Game.Tests.Characters;
@@ -18,11 +19,13 @@ public sealed class ControlsTests
     /// <summary>Player 0 standing on a floor, with the match HUD's default controls shown.</summary>
     private sealed class ControlledArena
     {
-        public ControlledArena()
+        /// <param name="shown">The stored setting that draws the buttons; most tests look at drawn buttons.</param>
+        public ControlledArena(bool shown = true)
         {
             Arena = new FighterArena();
             Arena.Floor();
             Fighter = Arena.Spawn(new Vector2(0f, 0.45f));
+            GameDataKeys.ShowTouchControls.Value = shown;
             var hud = MatchHud.Create();
             var movement = new GameObject("controller").AddComponent<MovementController>();
             Controls = ControlButtons.Create(hud, movement);
@@ -176,6 +179,39 @@ public sealed class ControlsTests
         c.Controls.HideButton.PerformClick();
         Assert.All(c.Input.images, image => Assert.Equal(1f, image.Color.A));
         Assert.True(c.Controls.MovesLeft.CooldownSeconds.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("touch")]
+    [InlineData("eye button")]
+    public void By_default_the_buttons_are_not_drawn_but_work_and_a_touch_or_the_eye_shows_them(string show)
+    {
+        var c = new ControlledArena(shown: false);
+
+        Assert.True(c.Input.IsHidden);
+        Assert.All(c.Input.images, image => Assert.Equal(0f, image.Color.A));
+        c.Device.MoveMouse(MoveRightButton);
+        c.Device.Press(MouseButton.Left);
+        c.Arena.Steps(2);
+        Assert.True(c.Input.IsRightDown);
+        c.Device.Release(MouseButton.Left);
+        c.Arena.Steps(1);
+
+        if (show == "touch")
+        {
+            c.Device.Touch(1);
+            c.Arena.Steps(1);
+            c.Device.Touch(0);
+        }
+        else
+        {
+            c.Controls.HideButton.PerformClick();
+        }
+
+        c.Arena.Steps(1);
+        Assert.False(c.Input.IsHidden);
+        Assert.All(c.Input.images, image => Assert.Equal(1f, image.Color.A));
+        Assert.Equal(show == "touch", ControlButtons.ShownAtStart());
     }
 
     [Fact]

@@ -147,6 +147,22 @@ public sealed partial class LoadingTests
         Assert.Equal(gift ? 15 : 5, GameData.Diamond);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1000, int.MaxValue - 4, int.MaxValue, int.MaxValue)]
+    [InlineData(-5000, -20, 0, 0)]
+    public void The_starting_gift_saturates_instead_of_wrapping(int gold, int diamonds, int goldAfter, int diamondsAfter)
+    {
+        var store = new MemorySettings();
+        store.SetInt("Gold", gold);
+        store.SetInt("Diamond", diamonds);
+
+        new SceneFlowFixture(store).BootToMenu();
+
+        Assert.Equal((goldAfter, diamondsAfter), (GameData.Gold, GameData.Diamond));
+        Assert.Equal((goldAfter, diamondsAfter), (store.GetInt("Gold"), store.GetInt("Diamond")));
+    }
+
     [Fact]
     public void A_second_loading_screen_destroys_itself_and_the_first_keeps_its_state()
     {

@@ -48,6 +48,23 @@ public sealed class MenuControllerTests : SceneFlowFixture
         Assert.Equal("15", coins.diamondText!.Text);
     }
 
+    [Fact]
+    public void The_counters_follow_the_balance_until_they_are_destroyed()
+    {
+        BootToMenu();
+        var coins = CoinUi.Instance;
+
+        GameData.Gold = 123;
+        GameData.Diamond += 2;
+        Assert.Equal(("123", "17"), (coins.goldText!.Text, coins.diamondText!.Text));
+
+        var gold = coins.goldText;
+        Engine.Scene.GameObject.Destroy(coins.GameObject);
+        Host.Frame();
+        GameData.Gold = 77;
+        Assert.Equal("123", gold.Text);
+    }
+
     [Theory]
     [InlineData(true, PanelName.PanelRename)]
     [InlineData(false, PanelName.PanelDailyReward)]

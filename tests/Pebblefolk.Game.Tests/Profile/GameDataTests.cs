@@ -1,4 +1,5 @@
 using Pebblefolk.Engine.Hosting;
+using Pebblefolk.Engine.Storage;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;
 
@@ -100,6 +101,7 @@ public sealed class GameDataTests : ProfileFixture
     [InlineData("TimeShowAOA", StoredKind.Float, 15f)]
     [InlineData("Relay_TimeShowAds", StoredKind.Float, 45f)]
     [InlineData("inter_menu_game", StoredKind.Int, 0)]
+    [InlineData("ShowTouchControls", StoredKind.Bool, false)]
     public void Keys_owned_elsewhere_are_declared_with_their_kind_and_default(string key, StoredKind kind, object defaultValue)
     {
         var declared = GameDataKeys.Find(key);
@@ -115,7 +117,7 @@ public sealed class GameDataTests : ProfileFixture
         var keys = GameDataKeys.All.Select(s => s.Key).ToList();
 
         Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal(s_rows.Length + 12, keys.Count);
+        Assert.Equal(s_rows.Length + 13, keys.Count);
     }
 
     [Fact]
@@ -132,14 +134,12 @@ public sealed class GameDataTests : ProfileFixture
 
     [Theory]
     [InlineData(true, 1500, true)]
-    [InlineData(true, 1000, false)]
     [InlineData(true, 400, false)]
     [InlineData(false, 1001, true)]
-    [InlineData(false, 1000, false)]
     [InlineData(false, 0, false)]
-    public void Currency_notification_runs_once_per_set_before_the_store_is_written(bool gold, int newValue, bool increased)
+    public void Currency_notification_runs_once_after_the_write_of_a_new_amount(bool gold, int newValue, bool increased)
     {
-        // Gold and diamonds both start from 1000 so that the same rows cover equal, higher and lower.
+        // Gold and diamonds both start from 1000 so that the same rows cover higher and lower.
         GameData.Gold = 1000;
         GameData.Diamond = 1000;
         var calls = new List<(int Value, bool Increased, int SeenInside)>();
@@ -147,22 +147,23 @@ public sealed class GameDataTests : ProfileFixture
         {
             GameData.OnGoldChanged += (v, up) => calls.Add((v, up, GameData.Gold));
             GameData.Gold = newValue;
+            GameData.Gold = newValue;
         }
         else
         {
             GameData.OnDiamondChanged += (v, up) => calls.Add((v, up, GameData.Diamond));
             GameData.Diamond = newValue;
+            GameData.Diamond = newValue;
         }
 
         var call = Assert.Single(calls);
-        Assert.Equal((newValue, increased, 1000), call);
-        Assert.Equal(newValue, gold ? GameData.Gold : GameData.Diamond);
+        Assert.Equal((newValue, increased, newValue), call);
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Music_and_talent_count_notifications_run_once_per_set_after_the_store_is_written(bool music)
+    public void Music_and_talent_count_notifications_run_after_the_write_and_only_on_a_change(bool music)
     {
         var seen = new List<object>();
         if (music)
@@ -170,16 +171,44 @@ public sealed class GameDataTests : ProfileFixture
             GameData.onMusicChanged += () => seen.Add(GameData.Music);
             GameData.Music = false;
             GameData.Music = false;
+            GameData.Music = true;
         }
         else
         {
             GameData.OnTalentUpgradeCountChanged += () => seen.Add(GameData.TalentUpgradedCount);
             GameData.TalentUpgradedCount = 4;
             GameData.TalentUpgradedCount = 4;
+            GameData.TalentUpgradedCount = 0;
         }
 
-        object[] expected = music ? [false, false] : [4, 4];
+        object[] expected = music ? [false, true] : [4, 0];
         Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void Every_reader_of_a_key_shares_one_setting_and_its_subscribers()
+    {
+        var heard = new List<(int Value, int Previous)>();
+        GameData.Of(GameDataKeys.KillCount).Changed += (v, p) => heard.Add((v, p));
+
+        GameDataKeys.KillCount.Value = 3;
+        Assert.Same(GameData.Of(GameDataKeys.KillCount), Context.Of(GameDataKeys.KillCount));
+        Assert.Equal([(3, 0)], heard);
+        Assert.Equal(3, Settings.Raw("KillCount"));
+    }
+
+    [Theory]
+    [InlineData("Gold", -5, 0)]
+    [InlineData("Diamond", int.MinValue, 0)]
+    [InlineData("PlayerLevel", 0, 1)]
+    [InlineData("PlayerLevel", 81, 80)]
+    [InlineData("Gold", int.MaxValue, int.MaxValue)]
+    public void Profile_setters_clamp_to_the_declared_range(string key, int written, int stored)
+    {
+        RowOf(key).Set(written);
+
+        Assert.Equal(stored, RowOf(key).Get());
+        Assert.Equal(stored, Settings.Raw(key));
     }
 
     [Fact]

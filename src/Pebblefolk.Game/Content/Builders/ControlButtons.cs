@@ -4,6 +4,7 @@ using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Content.Builders;
 
@@ -12,7 +13,8 @@ namespace Pebblefolk.Game.Content.Builders;
 /// fire and the off-hand skill (with its icon and cooldown), as round, semi-transparent buttons over the arena. The
 /// layout <see cref="MatchHud.ControlLeft"/> (shown while the stored <c>ControlLeft</c> setting is on, the default)
 /// has the arrows bottom left and the actions bottom right; <see cref="MatchHud.ControlRight"/> mirrors it. A small eye button
-/// top right hides the buttons' looks (they keep working). The <see cref="InputMovement"/> that the buttons press
+/// top right hides the buttons' looks (they keep working). The looks start hidden unless the stored
+/// <c>ShowTouchControls</c> setting is on or a touch screen was used in this run (<see cref="ShownAtStart"/>). The <see cref="InputMovement"/> that the buttons press
 /// sits on the HUD's in-match layer, and also reads the keyboard, mouse and pad.
 /// </summary>
 public sealed class ControlButtons
@@ -113,8 +115,15 @@ public sealed class ControlButtons
             controller.playerInput = input;
         }
 
+        // Off by default on the desktop (a keyboard, mouse or pad plays, and the buttons would cover the fighters at
+        // their spawn points); the eye button, a touch or the stored setting shows them. Hit areas stay either way.
+        input.SetLooksHidden(!ShownAtStart());
         return new ControlButtons(input, movementGo, left, right, hide);
     }
+
+    /// <summary>The buttons are drawn when a match starts: the setting is on, or a touch screen was used this run.</summary>
+    public static bool ShownAtStart() =>
+        !GameData.IsInstalled || GameDataKeys.ShowTouchControls.Value || GameData.Context.TouchControlsSeen;
 
     /// <summary>One icon per off-hand item id, in catalogue order (Block, Bombard, Ice Storm, Ring, Medic).</summary>
     public static List<IUiGraphic> CreateOffHandIcons()
