@@ -112,9 +112,10 @@ public sealed class BoolSetting(string key, bool defaultValue) : SettingKey<bool
 }
 
 /// <summary>
-/// One declared key bound to one store. <see cref="Value"/> reads the store each time and writes through at once;
-/// <see cref="Changed"/> runs after the write, and only when the stored value differs from the one before. A
-/// subscriber that throws does not undo the write.
+/// One declared key bound to one store. <see cref="Value"/> reads the store each time and writes through at once.
+/// Every write raises <see cref="Writing"/> before the store is written and <see cref="Written"/> after it;
+/// <see cref="Changed"/> follows only when the stored value differs from the one before. A subscriber that throws
+/// does not undo or prevent the write.
 /// </summary>
 public sealed class Setting<T>
     where T : IEquatable<T>
@@ -142,13 +143,29 @@ public sealed class Setting<T>
         set
         {
             var previous = Key.Read(_store);
-            var stored = Key.Write(_store, value);
+            T stored;
+            try
+            {
+                Writing?.Invoke(Key.Clamp(value), previous);
+            }
+            finally
+            {
+                stored = Key.Write(_store, value);
+            }
+
+            Written?.Invoke(stored, previous);
             if (!stored.Equals(previous))
             {
                 Changed?.Invoke(stored, previous);
             }
         }
     }
+
+    /// <summary>(value about to be stored, value stored now), before every write, also one that changes nothing.</summary>
+    public event Action<T, T>? Writing;
+
+    /// <summary>(new value, previous value), after every write, also one that changes nothing.</summary>
+    public event Action<T, T>? Written;
 
     /// <summary>(new value, previous value), after the write; not raised when a write leaves the value as it was.</summary>
     public event Action<T, T>? Changed;

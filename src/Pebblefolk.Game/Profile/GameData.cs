@@ -55,28 +55,28 @@ public static class GameData
     public static Setting<T> Of<T>(SettingKey<T> key)
         where T : IEquatable<T> => Context.Of(key);
 
-    /// <summary>Raised after <see cref="Gold"/> is stored with a new value: (new value, previous value &lt; new value).</summary>
+    /// <summary>Raised before <see cref="Gold"/> is stored, on every set: (new value, stored value &lt; new value).</summary>
     public static event Action<int, bool>? OnGoldChanged
     {
         add => Context.OnGoldChanged += value;
         remove => Context.OnGoldChanged -= value;
     }
 
-    /// <summary>Raised after <see cref="Diamond"/> is stored with a new value, by the same rule as gold.</summary>
+    /// <summary>Raised before <see cref="Diamond"/> is stored, on every set, by the same rule as gold.</summary>
     public static event Action<int, bool>? OnDiamondChanged
     {
         add => Context.OnDiamondChanged += value;
         remove => Context.OnDiamondChanged -= value;
     }
 
-    /// <summary>Raised after <see cref="Music"/> is stored with a new value.</summary>
+    /// <summary>Raised after <see cref="Music"/> is stored, on every set.</summary>
     public static event Action? onMusicChanged
     {
         add => Context.onMusicChanged += value;
         remove => Context.onMusicChanged -= value;
     }
 
-    /// <summary>Raised after <see cref="TalentUpgradedCount"/> is stored with a new value.</summary>
+    /// <summary>Raised after <see cref="TalentUpgradedCount"/> is stored, on every set.</summary>
     public static event Action? OnTalentUpgradeCountChanged
     {
         add => Context.OnTalentUpgradeCountChanged += value;

@@ -18,27 +18,29 @@ public sealed class GameDataContext : ISoundSwitch
         Settings = settings;
         _bound = new SettingSet(settings);
 
-        // The named notifications are views of the settings' own change events: one subscription each, made here.
-        Of(GameDataKeys.Gold).Changed += (value, previous) => OnGoldChanged?.Invoke(value, previous < value);
-        Of(GameDataKeys.Diamond).Changed += (value, previous) => OnDiamondChanged?.Invoke(value, previous < value);
-        Of(GameDataKeys.Music).Changed += (_, _) => onMusicChanged?.Invoke();
-        Of(GameDataKeys.TalentUpgradedCount).Changed += (_, _) => OnTalentUpgradeCountChanged?.Invoke();
+        // The named notifications are views of the settings' own write events: one subscription each, made here.
+        // Currency is announced before it is stored, so a counter can compare with the old balance; music and
+        // the talent count after. Each runs on every set, also one that repeats the value.
+        Of(GameDataKeys.Gold).Writing += (value, previous) => OnGoldChanged?.Invoke(value, previous < value);
+        Of(GameDataKeys.Diamond).Writing += (value, previous) => OnDiamondChanged?.Invoke(value, previous < value);
+        Of(GameDataKeys.Music).Written += (_, _) => onMusicChanged?.Invoke();
+        Of(GameDataKeys.TalentUpgradedCount).Written += (_, _) => OnTalentUpgradeCountChanged?.Invoke();
     }
 
     public ISettingsStore Settings { get; }
 
     bool ISoundSwitch.SoundOn => Of(GameDataKeys.Sound).Value;
 
-    /// <summary>New gold amount and whether it is above the previous one; raised after the write, only on a change.</summary>
+    /// <summary>New gold amount and whether it is above the stored one; raised before the store is written, on every set.</summary>
     public event Action<int, bool>? OnGoldChanged;
 
-    /// <summary>New diamond amount and whether it is above the previous one; raised after the write, only on a change.</summary>
+    /// <summary>New diamond amount and whether it is above the stored one; raised before the store is written, on every set.</summary>
     public event Action<int, bool>? OnDiamondChanged;
 
-    /// <summary>Raised after the music setting is stored with a new value.</summary>
+    /// <summary>Raised after the music setting is stored, on every set.</summary>
     public event Action? onMusicChanged;
 
-    /// <summary>Raised after the talent upgrade count is stored with a new value.</summary>
+    /// <summary>Raised after the talent upgrade count is stored, on every set.</summary>
     public event Action? OnTalentUpgradeCountChanged;
 
     /// <summary>The new level, raised after a level-up is stored; the analytics level-up report listens here.</summary>

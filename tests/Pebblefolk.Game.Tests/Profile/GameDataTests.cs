@@ -134,12 +134,14 @@ public sealed class GameDataTests : ProfileFixture
 
     [Theory]
     [InlineData(true, 1500, true)]
+    [InlineData(true, 1000, false)]
     [InlineData(true, 400, false)]
     [InlineData(false, 1001, true)]
+    [InlineData(false, 1000, false)]
     [InlineData(false, 0, false)]
-    public void Currency_notification_runs_once_after_the_write_of_a_new_amount(bool gold, int newValue, bool increased)
+    public void Currency_notification_runs_once_per_set_before_the_store_is_written(bool gold, int newValue, bool increased)
     {
-        // Gold and diamonds both start from 1000 so that the same rows cover higher and lower.
+        // Gold and diamonds both start from 1000 so that the same rows cover equal, higher and lower.
         GameData.Gold = 1000;
         GameData.Diamond = 1000;
         var calls = new List<(int Value, bool Increased, int SeenInside)>();
@@ -147,23 +149,22 @@ public sealed class GameDataTests : ProfileFixture
         {
             GameData.OnGoldChanged += (v, up) => calls.Add((v, up, GameData.Gold));
             GameData.Gold = newValue;
-            GameData.Gold = newValue;
         }
         else
         {
             GameData.OnDiamondChanged += (v, up) => calls.Add((v, up, GameData.Diamond));
             GameData.Diamond = newValue;
-            GameData.Diamond = newValue;
         }
 
         var call = Assert.Single(calls);
-        Assert.Equal((newValue, increased, newValue), call);
+        Assert.Equal((newValue, increased, 1000), call);
+        Assert.Equal(newValue, gold ? GameData.Gold : GameData.Diamond);
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Music_and_talent_count_notifications_run_after_the_write_and_only_on_a_change(bool music)
+    public void Music_and_talent_count_notifications_run_once_per_set_after_the_store_is_written(bool music)
     {
         var seen = new List<object>();
         if (music)
@@ -171,18 +172,33 @@ public sealed class GameDataTests : ProfileFixture
             GameData.onMusicChanged += () => seen.Add(GameData.Music);
             GameData.Music = false;
             GameData.Music = false;
-            GameData.Music = true;
         }
         else
         {
             GameData.OnTalentUpgradeCountChanged += () => seen.Add(GameData.TalentUpgradedCount);
             GameData.TalentUpgradedCount = 4;
             GameData.TalentUpgradedCount = 4;
-            GameData.TalentUpgradedCount = 0;
         }
 
-        object[] expected = music ? [false, true] : [4, 0];
+        object[] expected = music ? [false, false] : [4, 4];
         Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void A_setting_announces_every_write_and_reports_changes_only()
+    {
+        var events = new List<string>();
+        var kills = GameData.Of(GameDataKeys.KillCount);
+        kills.Writing += (v, p) => events.Add($"writing {v} over {p}, stored {kills.Value}");
+        kills.Written += (v, p) => events.Add($"written {v} over {p}");
+        kills.Changed += (v, p) => events.Add($"changed {v} from {p}");
+
+        kills.Value = 2;
+        kills.Value = 2;
+
+        Assert.Equal(
+            ["writing 2 over 0, stored 0", "written 2 over 0", "changed 2 from 0", "writing 2 over 2, stored 2", "written 2 over 2"],
+            events);
     }
 
     [Fact]
