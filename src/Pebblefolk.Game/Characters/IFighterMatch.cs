@@ -17,6 +17,12 @@ public interface IFighterMatch
     /// <summary>The fighter nearest to <paramref name="position"/> other than <paramref name="caller"/>, or null.</summary>
     Player? GetClosestPlayerToAim(Vector3 position, int caller, bool needVision);
 
+    /// <summary>The fighters with that id.</summary>
+    Player[] GetPlayersInID(int playerID);
+
+    /// <summary>The fighters other than <paramref name="playerID"/>, only the living ones when <paramref name="needAlive"/>.</summary>
+    Player[] GetPlayersNotInID(int playerID, bool needAlive);
+
     /// <summary>Folds the gun parts of the cards <paramref name="player"/> picked into its newly spawned gun.</summary>
     void ApplyPlayerGunStatOnSpawn(Player player);
 }

@@ -14,6 +14,9 @@ public sealed class VantixBridge : DontDestroy<VantixBridge>
     /// <summary>The app-open advertisement shown at start-up is on screen.</summary>
     public bool isAppOpenAdsShowOnStartUp;
 
+    /// <summary>Recording a trailer: the match shows no damage numbers.</summary>
+    public bool isForRecording;
+
     /// <summary>Shows the loaded app-open advertisement if it can be shown.</summary>
     public void ShowAppOpenAd()
     {

@@ -90,6 +90,8 @@ public static class GameScene
         controller.groupPickedCards = hud.GroupPickedCards;
         controller.controlLeft = hud.ControlLeft;
         controller.controlRight = hud.ControlRight;
+        controller.showDamage = HealthEffects.DamageNumbers(hud.Canvas.GameObject);
+        go.AddComponent<MatchDeathRules>();
 
         ControlButtons.Create(hud, movement, controller);
 
