@@ -31,7 +31,7 @@ public sealed class HealthArena : Component, IMatchDeaths
     {
         var rig = new FighterRig(mode);
         new GameObject(nameof(CharacterStats)).AddComponent<CharacterStats>();
-        var canvas = new GameObject("hud").AddComponent<UiCanvas>();
+        var canvas = new GameObject("hud").AddComponent<UiCanvas>(c => c.Layer = UiLayer.Hud);
         var arena = new GameObject("match").AddComponent<HealthArena>();
         arena.Rig = rig;
         arena.Numbers = HealthEffects.DamageNumbers(canvas.GameObject);
