@@ -138,7 +138,7 @@ public sealed class HealthHandler : Damagable
     public float respawnTimeCurrent;
     public float respawnTime = 2.53f;
 
-    /// <summary>Plays the hit and death sounds.</summary>
+    /// <summary>Plays the hit and death sounds; it must stay active while the fighter is hidden (a scene voice).</summary>
     public AudioSource? soundSource;
 
     public AudioClip? hitSound;

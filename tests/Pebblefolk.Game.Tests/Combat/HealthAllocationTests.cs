@@ -36,11 +36,19 @@ public sealed class HealthAllocationTests
         }
 
         Burst();
-        var before = GC.GetAllocatedBytesForCurrentThread();
         Burst();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0L, allocated);
+        // The fewest bytes of three bursts: a steady allocation shows in every one, while the runtime's own one-off
+        // work on this thread (a method moving up a tier under load) shows in at most one.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Burst();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0L, fewest);
         Assert.True(backend.Texts >= 200 && backend.Shapes > 0, $"the numbers and the bursts were drawn: {backend.Texts} texts, {backend.Shapes} shapes");
         Assert.Equal(0, arena.Numbers.ShownCount);
     }

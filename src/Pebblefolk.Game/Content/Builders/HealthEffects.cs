@@ -24,7 +24,10 @@ public static class HealthEffects
 
     private static readonly Sprite Dot = Sprite.Circle(0.5f, Color.White).Named("health_dot");
 
-    /// <summary>Gives <paramref name="health"/>'s fighter its effects and sounds, as children of <paramref name="root"/>.</summary>
+    /// <summary>
+    /// Gives <paramref name="health"/>'s fighter its effects, as children of <paramref name="root"/>, and its hit and
+    /// death sounds on a voice in the active scene.
+    /// </summary>
     public static void Equip(HealthHandler health, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(health);
@@ -43,7 +46,8 @@ public static class HealthEffects
         health.iceStormPart.ShapeRadius = SnowRadius;
         health.iceStormPart.GravityModifier = 0.1f;
 
-        var source = root.AddComponent<AudioSource>();
+        // One voice in the scene for every fighter: a source on the fighter would fall silent when a death hides it.
+        var source = new GameObject("FighterSounds").AddComponent<AudioSource>();
         source.channel = AudioChannel.Sfx;
         health.soundSource = source;
         health.hitSound = HealthSounds.CreateHitClip();
