@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblefolk.Engine;
 using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Physics;
@@ -218,6 +219,7 @@ public sealed class HealthHandler : Damagable
 
         if (damagingPlayer != null && !ReferenceEquals(damagingPlayer, me))
         {
+            CountMission(Engine, damagingPlayer.AI ? DailyMissionType.TakeDamage : DailyMissionType.DealDamage, (int)d);
             damagingPlayer.stats?.DealtDamage(damage, false, me);
             if (damagingPlayer.healthHandler is { vampireMultiplier: > 0f } vampire)
             {
@@ -589,6 +591,17 @@ public sealed class HealthHandler : Damagable
         if (iceStormPart != null && Exists(iceStormPart))
         {
             Destroy(iceStormPart.GameObject);
+        }
+    }
+
+    /// <summary>Adds to today's progress of a mission kind (the entry at the kind's value); nothing without the missions.</summary>
+    public static void CountMission(GameEngine engine, DailyMissionType kind, int amount)
+    {
+        var list = SingleInstanceRegistry.For(engine).Cached<DailyMission>()?.dailyMissionList;
+        var index = (int)kind;
+        if (list != null && index < list.Count)
+        {
+            list[index].MissionProgress += amount;
         }
     }
 

@@ -51,6 +51,7 @@ public sealed class MatchDeathRules : Component, IMatchDeaths
         {
             controller.PlayerKillCount++;
             controller.ThisMatchKillCount++;
+            HealthHandler.CountMission(Engine, DailyMissionType.KillEnemy, 1);
         }
 
         controller.survivalMode.EnemyDie(byPlayer);

@@ -1,5 +1,7 @@
+using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Tests.Combat;
 
@@ -70,6 +72,30 @@ public sealed class DamageRuleTests
         Assert.Same(defender, attacker.lastDamagedPlayer);
         Assert.Equal(60f, attacker.health, 0.001f);
         Assert.Equal(80f, defender.health, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(false, DailyMissionType.DealDamage)]
+    [InlineData(true, DailyMissionType.TakeDamage)]
+    public void A_hit_between_fighters_counts_the_players_damage_mission_in_whole_points(bool attackerAI, DailyMissionType counted)
+    {
+        var arena = HealthArena.Create();
+        var missions = new GameObject(nameof(DailyMission)).AddComponent<DailyMission>();
+        for (var kind = 0; kind < 10; kind++)
+        {
+            missions.dailyMissionList.Add(new DailyMissionInfo { type = (DailyMissionType)kind });
+        }
+
+        var attacker = arena.Fighter(1, attackerAI);
+        var defender = arena.Fighter(2, !attackerAI);
+
+        HealthArena.Hit(defender, 7.9f, attacker);
+        HealthArena.Hit(defender, 5f, defender);
+        HealthArena.Hit(defender, 5f);
+
+        Assert.Equal(7, missions.dailyMissionList[(int)counted].MissionProgress);
+        var other = counted == DailyMissionType.DealDamage ? DailyMissionType.TakeDamage : DailyMissionType.DealDamage;
+        Assert.Equal(0, missions.dailyMissionList[(int)other].MissionProgress);
     }
 
     [Fact]
