@@ -14,12 +14,19 @@ namespace Pebblefolk.Game.Characters;
 /// <summary>
 /// The hub of a fighter: its shared state (playing, dead and stunned flags, health, level, who drives it, ground and
 /// wall contact with their timers, the jump counter) and the references to its sibling components, found when it is
-/// created. Every other fighter component reads and writes this state through its reference to the hub.
+/// created. Every other fighter component reads this state through its reference to the hub.
 /// </summary>
 /// <remarks>
+/// Each group of shared state has one writer, named in the file that declares it: health, maximum health and the
+/// dead flag are written by the fighter's <see cref="HealthHandler"/> (BaseCharacter.Health.cs); ground, wall and
+/// jump state by the hub's own contact steps (BaseCharacter.Ground.cs); the sibling references once, at assembly
+/// (BaseCharacter.Parts.cs). Other parts ask the writer for a change. The flags below stay plain fields: the player
+/// registry switches <see cref="isPlaying"/> and the stun handler the stun pair.
+/// <para>
 /// Ground and wall contact are latched flags renewed by contact reports: a ground touch must arrive in every physics
 /// step (<see cref="Player"/>'s ground step clears the latch) and a wall touch in every frame, else the fighter is
 /// airborne or off the wall. Timers run on the game clock (<see cref="TimeHandler"/>).
+/// </para>
 /// </remarks>
 public partial class BaseCharacter : Component, IScreenWallTarget
 {

@@ -480,7 +480,6 @@ public sealed class HealthHandler : Damagable
             body.angularVelocity = 0f;
         }
 
-        me.stunTime = 0f;
         me.block?.ResetCD(false);
         (_collision ??= GetComponent<PlayerCollision>())?.IgnoreWallForFrames(IgnoreWallStepsAfterRevive);
         me.GameObject.SetActive(true);
@@ -488,6 +487,8 @@ public sealed class HealthHandler : Damagable
         _reviveWindowLeft = ReviveInvulnerableRealSeconds;
 
         me.WriteHealth(this, me.health, me.maxHealth, false);
+
+        // The stun handler owns the stun clock; stopping the stun clears it.
         me.stunHandler?.StopStun();
         if (s != null)
         {
