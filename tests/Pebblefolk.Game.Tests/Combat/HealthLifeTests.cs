@@ -1,5 +1,10 @@
+using System.Numerics;
+using Pebblefolk.Engine.Physics;
+using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Combat;
 using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Tests.Combat;
 
@@ -153,14 +158,52 @@ public sealed class HealthLifeTests
         var f = arena.Fighter(1, ai: true);
         f.playerVel!.simulated = true;
         f.isPlaying = false;
-        f.healthHandler!.CallTakeForce(new System.Numerics.Vector2(0f, 400f), Pebblefolk.Engine.Physics.ForceMode2D.Impulse, false, false, 1f);
-        Assert.Equal(System.Numerics.Vector2.Zero, f.playerVel.velocity);
+        f.healthHandler!.CallTakeForce(new Vector2(0f, 400f), ForceMode2D.Impulse, false, false, 1f);
+        Assert.Equal(Vector2.Zero, f.playerVel.velocity);
 
         f.isPlaying = true;
-        f.healthHandler.CallTakeForce(new System.Numerics.Vector2(0f, 400f), Pebblefolk.Engine.Physics.ForceMode2D.Impulse, false, false, 1f);
+        f.healthHandler.CallTakeForce(new Vector2(0f, 400f), ForceMode2D.Impulse, false, false, 1f);
 
         Assert.Equal(400f / f.playerVel.mass, f.playerVel.velocity.Y, 0.0001f);
         Assert.Equal(-0.5f, f.sinceGrounded, 0.0001f);
         Assert.Equal(1f, f.healthHandler.flyingFor);
+    }
+
+    [Theory]
+    [InlineData(DealDamageToPlayer.TargetPlayer.Other, 100f, 96f, 96f)]
+    [InlineData(DealDamageToPlayer.TargetPlayer.Own, 96f, 100f, 100f)]
+    public void Two_copies_of_the_self_damage_card_stack_on_one_component_and_hit_their_targets(DealDamageToPlayer.TargetPlayer target, float own, float first, float second)
+    {
+        var arena = HealthArena.Create();
+        var fighters = new[] { arena.Fighter(0, ai: false), arena.Fighter(1, ai: true), arena.Fighter(2, ai: true) };
+        PlayerManager.Instance.players.AddRange(fighters);
+        for (var copy = 0; copy < 2; copy++)
+        {
+            new GameObject("card", fighters[0].Transform).AddComponent<DealDamageToPlayer>().targetPlayer = target;
+        }
+
+        arena.Rig.Host.Frame();
+        var stacked = fighters[0].dealDamageToPlayer!;
+        stacked.Go();
+
+        Assert.Equal(2, stacked.damageAddCount);
+        Assert.Single(fighters[0].GetComponentsInChildren<DealDamageToPlayer>());
+        Assert.Equal([own, first, second], [fighters[0].health, fighters[1].health, fighters[2].health]);
+    }
+
+    [Theory]
+    [InlineData(50f, 1, 60f)]
+    [InlineData(50f, 11, 70f)]
+    [InlineData(95f, 1, 100f)]
+    public void The_medic_heals_a_share_of_maximum_health_growing_with_its_item_level(float start, int itemLevel, float expected)
+    {
+        var arena = HealthArena.Create();
+        GameFollowData.Instance.offHandList[HealthHandler.MedicItemIndex].ItemLevel = itemLevel;
+        var f = arena.Fighter(1, ai: true);
+        HealthArena.Hit(f, HealthArena.MaxHealth - start);
+
+        f.healthHandler!.Medic();
+
+        Assert.Equal(expected, f.health, 0.001f);
     }
 }
