@@ -14,7 +14,8 @@ namespace Pebblefolk.Bench;
 
 /// <summary>
 /// A burst of 200 damage numbers and 50 death bursts, then the 101 drawn 60 Hz frames until the last of them is
-/// back in its pool (1.7 s). Goal: 0 B allocated once the pools are warm; the time per frame is the mean ÷ 101.
+/// back in its pool (1.7 s): <see cref="BurstAndFade"/> runs all of it, <see cref="BurstFrame"/> the frame with the
+/// burst alone. Goal: 0 B allocated once the pools are warm.
 /// </summary>
 [MemoryDiagnoser]
 public class HealthBench
@@ -47,6 +48,18 @@ public class HealthBench
         BurstAndFade();
         BurstAndFade();
     }
+
+    /// <summary>The frame that shows the burst alone; the fade runs between measurements.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void BurstFrame()
+    {
+        Burst();
+        _host.Frame();
+    }
+
+    [IterationCleanup(Target = nameof(BurstFrame))]
+    public void Fade() => _host.RunFrames(FadeFrames);
 
     [Benchmark]
     public void BurstAndFade()
