@@ -3,6 +3,7 @@ using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
+using Pebblefolk.Game.Services;
 
 namespace Pebblefolk.Game.Match;
 
@@ -43,6 +44,7 @@ public sealed class MatchDeathRules : Component, IMatchDeaths
         if (!victim.AI)
         {
             controller.StartCoroutine(controller.EndGameCoro(false, GameController.EndPanelDelaySeconds));
+            GameEventTrackerProVCL.Existing?.OnCharacterDie(victim.playerID);
             return;
         }
 

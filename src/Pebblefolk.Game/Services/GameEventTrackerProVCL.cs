@@ -25,4 +25,9 @@ public sealed class GameEventTrackerProVCL : DontDestroy<GameEventTrackerProVCL>
     public void OnPlayerCompleteMatch()
     {
     }
+
+    /// <summary>A fighter died in Survival; only the player's side (0) is an event.</summary>
+    public void OnCharacterDie(int side)
+    {
+    }
 }
