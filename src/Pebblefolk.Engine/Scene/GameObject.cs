@@ -331,9 +331,12 @@ public sealed class GameObject
     private void SetHierarchyFlag(bool value)
     {
         _activeInHierarchy = value;
-        foreach (var child in Transform.Children)
+
+        // Indexed: a foreach over the read-only list view would box its enumerator on every activation.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var c = child.GameObject;
+            var c = children[i].GameObject;
             c.SetHierarchyFlag(value && c._activeSelf);
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
@@ -15,14 +14,21 @@ namespace Pebblefolk.Game.Characters;
 /// <summary>
 /// The hub of a fighter: its shared state (playing, dead and stunned flags, health, level, who drives it, ground and
 /// wall contact with their timers, the jump counter) and the references to its sibling components, found when it is
-/// created. Every other fighter component reads and writes this state through its reference to the hub.
+/// created. Every other fighter component reads this state through its reference to the hub.
 /// </summary>
 /// <remarks>
+/// Each group of shared state has one writer, named in the file that declares it: health, maximum health and the
+/// dead flag are written by the fighter's <see cref="HealthHandler"/> (BaseCharacter.Health.cs); ground, wall and
+/// jump state by the hub's own contact steps (BaseCharacter.Ground.cs); the sibling references once, at assembly
+/// (BaseCharacter.Parts.cs). Other parts ask the writer for a change. The flags below stay plain fields: the player
+/// registry switches <see cref="isPlaying"/> and the stun handler the stun pair.
+/// <para>
 /// Ground and wall contact are latched flags renewed by contact reports: a ground touch must arrive in every physics
 /// step (<see cref="Player"/>'s ground step clears the latch) and a wall touch in every frame, else the fighter is
 /// airborne or off the wall. Timers run on the game clock (<see cref="TimeHandler"/>).
+/// </para>
 /// </remarks>
-public class BaseCharacter : Component, IScreenWallTarget
+public partial class BaseCharacter : Component, IScreenWallTarget
 {
     /// <summary>Seconds after a jump during which ground touches do not refill the jumps.</summary>
     public const float JumpRefillBlockSeconds = 0.2f;
@@ -79,64 +85,16 @@ public class BaseCharacter : Component, IScreenWallTarget
     /// <summary>Jumps granted each time the fighter touches ground or wall; cards add to it.</summary>
     public int jumps = 1;
 
-    /// <summary>Jumps left before the next contact.</summary>
-    public int currentJumps = 1;
-
     /// <summary>The fighter takes part in the running round; while false it neither steps on the ground nor moves.</summary>
     public bool isPlaying;
-
-    /// <summary>Set when the fighter dies, cleared when it is revived.</summary>
-    public bool dead;
 
     public bool isStunned;
 
     /// <summary>Remaining stun time, seconds.</summary>
     public float stunTime;
 
-    public float health = 100f;
-    public float maxHealth = 100f;
-
-    /// <summary>Contact point of the last wall touch.</summary>
-    public Vector3 wallPos;
-
-    /// <summary>Surface normal of the last wall touch.</summary>
-    public Vector2 wallNormal;
-
-    /// <summary>Contact point of the last ground touch (a wall touch overwrites it too).</summary>
-    public Vector3 groundPos;
-
     /// <summary>The child marked with <see cref="HandPos"/>, found at creation.</summary>
     public GameObject? hand;
-
-    /// <summary>Seconds since the fighter last clung to a wall.</summary>
-    public float sinceWallGrab = float.PositiveInfinity;
-
-    /// <summary>Clinging to a wall this frame.</summary>
-    public bool isWallGrab;
-
-    /// <summary>Planar distance from the fighter's centre to the last wall contact point.</summary>
-    public float wallDistance = 1f;
-
-    private bool wasWallGrabLastFrame;
-
-    /// <summary>Seconds since the fighter last stood on ground; knock-backs may set it negative, and it recovers toward 0.</summary>
-    public float sinceGrounded;
-
-    /// <summary>Standing on ground this physics step.</summary>
-    public bool isGrounded = true;
-
-    private bool wasGroundedLastFrame = true;
-
-    /// <summary>Seconds since the last jump.</summary>
-    public float sinceJump = 1f;
-
-    public PlayerVelocity? playerVel;
-    public HealthHandler? healthHandler;
-    public PlayerMovement? movement;
-    public PlayerJump? jump;
-    public Block? block;
-    public CharacterStatModifiers? stats;
-    public StunHandler? stunHandler;
 
     /// <summary>The last fighter this one damaged.</summary>
     public BaseCharacter? lastDamagedPlayer;
@@ -144,22 +102,14 @@ public class BaseCharacter : Component, IScreenWallTarget
     /// <summary>The body collider, switched by <see cref="EnableCollider"/>.</summary>
     public Collider2D? mainCol;
 
-    /// <summary>Body the fighter stands on; cleared whenever a ground touch reports no body.</summary>
-    public Rigidbody2D? standOnRig;
-
     /// <summary>Raised on every ground touch with (sinceGrounded before the touch, position, normal, ground object).</summary>
     public event Action<float, Vector3, Vector3, GameObject?>? TouchGroundAction;
 
     /// <summary>Raised when a wall grab starts or is renewed, with (sinceWallGrab before the touch, position, normal).</summary>
     public event Action<float, Vector3, Vector3>? TouchWallAction;
 
-    public Holding? holding;
-
     /// <summary>A computer drives this fighter.</summary>
     public bool AI;
-
-    public CharacterSkinHandler? skinHandler;
-    public BlockTrigger? blockTrigger;
 
     /// <summary>A menu display figure: no movement force, no steering, no aiming.</summary>
     public bool UI;
@@ -203,80 +153,11 @@ public class BaseCharacter : Component, IScreenWallTarget
     /// <summary>The scene's formulas, or null when the scene has none.</summary>
     public CharacterStats? Stats => CharacterStats.Instance;
 
-    /// <summary>The match controller, or null outside a match.</summary>
-
-    public Player? player => this as Player ?? GetComponent<Player>();
-
-    /// <summary>The gun on the object the hand holds.</summary>
-    public Gun? Gun => holding?.holdable is { } held && Exists(held) ? held.GetComponent<Gun>() : null;
-
-    /// <summary>The position tween that glides the fighter between places.</summary>
-    public TweenPosition? TweenPosition => GetComponent<TweenPosition>();
-
     public bool IsMine => !AI;
 
     float IScreenWallTarget.BodyMass => playerVel?.mass ?? 0f;
 
     float IScreenWallTarget.MaxHealth => maxHealth;
-
-    /// <summary>
-    /// A body or leg found ground. Jumps are refilled unless the fighter jumped within
-    /// <see cref="JumpRefillBlockSeconds"/>; a landing from an airborne fall faster than <see cref="HardLandingSpeed"/>
-    /// plays the landing dust and shakes the camera by the air time.
-    /// </summary>
-    public void TouchGround(Vector3 pos, Vector3 groundNormal, Rigidbody2D? groundRig, GameObject? groundTransform)
-    {
-        if (sinceJump > JumpRefillBlockSeconds)
-        {
-            currentJumps = jumps;
-        }
-
-        TouchGroundAction?.Invoke(sinceGrounded, pos, groundNormal, groundTransform);
-        if (groundRig == null)
-        {
-            standOnRig = null;
-        }
-
-        var velocity = playerVel?.velocity ?? Vector2.Zero;
-        if (velocity.Y < HardLandingSpeed && !isGrounded)
-        {
-            PlayLandingDust(velocity, pos, groundNormal);
-            var shake = MathUtil.Clamp(sinceGrounded - LandingShakeGraceSeconds, 0f, MaxLandingShake);
-            CameraShake.Existing?.ImShakingBroooooo(new Vector2(0f, -1f) * shake);
-        }
-
-        groundPos = pos;
-        isGrounded = true;
-        wasGroundedLastFrame = true;
-        sinceGrounded = 0f;
-    }
-
-    /// <summary>
-    /// The body touched a wall this physics step. Ignored while grounded; within <see cref="WallGrabBlockSeconds"/> of a
-    /// jump only the contact is recorded, with no grab and no refill.
-    /// </summary>
-    public void TouchWall(Vector2 normal, Vector3 pos)
-    {
-        if (isGrounded)
-        {
-            return;
-        }
-
-        wallPos = pos;
-        wallNormal = normal;
-        groundPos = pos;
-        wallDistance = Vector2.Distance(Transform.Position.Xy(), pos.Xy());
-        if (sinceJump < WallGrabBlockSeconds)
-        {
-            return;
-        }
-
-        currentJumps = jumps;
-        TouchWallAction?.Invoke(sinceWallGrab, pos, new Vector3(normal.X, normal.Y, 0f));
-        sinceWallGrab = 0f;
-        wasWallGrabLastFrame = true;
-        isWallGrab = true;
-    }
 
     /// <summary>Shows emoji <paramref name="id"/> of the opponent identities' emoji list; an unknown id shows none.</summary>
     public void SetEmoji(int id)
@@ -413,92 +294,6 @@ public class BaseCharacter : Component, IScreenWallTarget
 
     void IScreenWallTarget.TakeWallDamage(Vector2 direction, float amount, Vector2 point) =>
         healthHandler?.CallTakeDamage(direction, amount, point, null, null, lethal: true);
-
-    protected override void Awake()
-    {
-        mainCol = GetComponent<Collider2D>();
-        stats = GetComponent<CharacterStatModifiers>();
-        block = GetComponent<Block>();
-        movement = GetComponent<PlayerMovement>();
-        jump = GetComponent<PlayerJump>();
-        stunHandler = GetComponent<StunHandler>();
-        playerVel = GetComponent<PlayerVelocity>();
-        healthHandler = GetComponent<HealthHandler>();
-        holding = GetComponent<Holding>();
-        hand = GetComponentInChildren<HandPos>(includeInactive: true)?.GameObject;
-        blockTrigger = GetComponentInChildren<BlockTrigger>(includeInactive: true);
-        skinHandler = GetComponentInChildren<CharacterSkinHandler>(includeInactive: true);
-    }
-
-    /// <summary>The frame step: jump and wall timers, and the wall latch.</summary>
-    protected void StepFrame(float dt)
-    {
-        if (playerVel != null && !playerVel.simulated)
-        {
-            sinceGrounded = 0f;
-        }
-
-        sinceJump += dt;
-        if (!isWallGrab)
-        {
-            sinceWallGrab += dt;
-        }
-
-        if (!wasWallGrabLastFrame)
-        {
-            isWallGrab = false;
-        }
-
-        wasWallGrabLastFrame = false;
-    }
-
-    /// <summary>
-    /// The ground step: air time grows (at <see cref="sinceGroundedMultiplierWhenWallGrab"/> of the rate while clinging
-    /// within <see cref="WallClingDistance"/> of a wall), a negative air time recovers toward 0, and the
-    /// ground latch is cleared.
-    /// </summary>
-    protected void StepGround(float dt)
-    {
-        if (!isPlaying)
-        {
-            return;
-        }
-
-        if (!isGrounded)
-        {
-            var m = isWallGrab && wallDistance < WallClingDistance ? sinceGroundedMultiplierWhenWallGrab : 1f;
-            sinceGrounded += dt * m;
-            if (sinceGrounded < 0f)
-            {
-                sinceGrounded += (0f - sinceGrounded) * MathUtil.Clamp01(dt * AirTimeRecoveryRate);
-            }
-        }
-
-        if (!wasGroundedLastFrame)
-        {
-            isGrounded = false;
-        }
-
-        wasGroundedLastFrame = false;
-    }
-
-    private void PlayLandingDust(Vector2 velocity, Vector3 pos, Vector3 groundNormal)
-    {
-        var scale = MathUtil.Clamp(-velocity.Y / FullDustFallSpeed, MinDustScale, MaxDustScale) * DustScaleFactor;
-        var position = new Vector3(Transform.Position.X + (velocity.X * DustLeadSeconds), pos.Y, DustDepth);
-        var rotation = groundNormal.LengthSquared() > 0f ? MathUtil.LookRotation(groundNormal) : Quaternion.Identity;
-        foreach (var part in landParts)
-        {
-            if (!Exists(part))
-            {
-                continue;
-            }
-
-            part.Transform.LocalScale = Vector3.One * scale;
-            part.Transform.SetPositionAndRotation(position, rotation);
-            part.Play();
-        }
-    }
 
     private IEnumerator<Wait> EmojiLater(int id, int seconds)
     {

@@ -224,6 +224,7 @@ public sealed class CharacterStatModifiers : Component
             force.multiplier = 1f / scaleX;
         }
 
+        _legs = null;
         wasDealtDamageEffects ??= [];
         wasDealtDamageEffects.Clear();
         owner.GetComponentsInChildren(wasDealtDamageEffects);
@@ -232,7 +233,10 @@ public sealed class CharacterStatModifiers : Component
         owner.GetComponentsInChildren(dealtDamageEffects);
     }
 
-    /// <summary>Scales the fighter by <see cref="sizeMultiplier"/>, sizes its legs and sets its mass to 100 × size.</summary>
+    /// <summary>
+    /// Scales the fighter by <see cref="sizeMultiplier"/>, sizes its legs and sets its mass to 100 × size. The legs are
+    /// found on the first call (and again after <see cref="WasUpdated"/>), so stat toggles do not search the fighter.
+    /// </summary>
     public void ConfigureMassAndSize()
     {
         var owner = Owner;
@@ -242,9 +246,12 @@ public sealed class CharacterStatModifiers : Component
         }
 
         owner.Transform.LocalScale = Vector3.One * sizeMultiplier;
-        _legs ??= [];
-        _legs.Clear();
-        owner.GetComponentsInChildren(_legs, includeInactive: true);
+        if (_legs == null)
+        {
+            _legs = [];
+            owner.GetComponentsInChildren(_legs, includeInactive: true);
+        }
+
         foreach (var leg in _legs)
         {
             leg.SetSize(sizeMultiplier);
@@ -303,7 +310,7 @@ public sealed class CharacterStatModifiers : Component
             owner.playerVel.velocity *= 1f - a;
         }
 
-        owner.sinceGrounded *= 1f - a;
+        owner.ScaleAirTime(1f - a);
     }
 
     public void WasDealtDamage(Vector2 damage, bool selfDamage)

@@ -17,6 +17,15 @@ public interface IFighterMatch
     /// <summary>The fighter nearest to <paramref name="position"/> other than <paramref name="caller"/>, or null.</summary>
     Player? GetClosestPlayerToAim(Vector3 position, int caller, bool needVision);
 
+    /// <summary>Clears <paramref name="into"/> and fills it with the fighters with that id; returns their count.</summary>
+    int GetPlayersInID(int playerID, List<Player> into);
+
+    /// <summary>
+    /// Clears <paramref name="into"/> and fills it with the fighters other than <paramref name="playerID"/>, only the
+    /// living ones when <paramref name="needAlive"/>; returns their count.
+    /// </summary>
+    int GetPlayersNotInID(int playerID, bool needAlive, List<Player> into);
+
     /// <summary>Folds the gun parts of the cards <paramref name="player"/> picked into its newly spawned gun.</summary>
     void ApplyPlayerGunStatOnSpawn(Player player);
 }

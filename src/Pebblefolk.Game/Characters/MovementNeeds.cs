@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
@@ -12,25 +10,9 @@ using Pebblefolk.Game.Combat;
 
 namespace Pebblefolk.Game;
 
-/// <summary>Stand-in members of the health handler, the off-hand block and trigger, and the gun.</summary>
+/// <summary>Stand-in members of the off-hand block and trigger, the stun handler and the gun.</summary>
 public static class CombatMovementNeeds
 {
-    private static readonly ConditionalWeakTable<HealthHandler, Flying> FlyingFor = new();
-
-    extension(HealthHandler health)
-    {
-        /// <summary>Seconds the fighter still counts as flung.</summary>
-        public float flyingFor
-        {
-            get => FlyingFor.GetOrCreateValue(health).seconds;
-            set => FlyingFor.GetOrCreateValue(health).seconds = value;
-        }
-
-        public void TakeDamage(Vector2 damage, float dmg, BaseCharacter? damagingPlayer, bool showEFX)
-        {
-        }
-    }
-
     extension(Block block)
     {
         public float cooldown => 0f;
@@ -40,6 +22,26 @@ public static class CombatMovementNeeds
         public float cdMultiplier => 1f;
 
         public float counter => 1000f;
+
+        /// <summary>The block window arrives with the off-hand skills; until then nothing is blocked.</summary>
+        public bool IsBlocking() => false;
+
+        public void ResetCD(bool playSound)
+        {
+        }
+    }
+
+    extension(StunHandler stun)
+    {
+        /// <summary>Ends a stun: until stuns arrive, only the fighter's stun clock is cleared.</summary>
+        public void StopStun()
+        {
+            if (stun.GetComponent<BaseCharacter>() is { } data)
+            {
+                data.stunTime = 0f;
+                data.isStunned = false;
+            }
+        }
     }
 
     extension(BlockTrigger trigger)
@@ -60,8 +62,4 @@ public static class CombatMovementNeeds
         public bool Attack(float charge, bool forceAttack, float damageM, float recoilMultiplier, bool useAmmo) => false;
     }
 
-    private sealed class Flying
-    {
-        public float seconds;
-    }
 }

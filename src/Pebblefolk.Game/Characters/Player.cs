@@ -49,7 +49,7 @@ public sealed class Player : BaseCharacter
                 : (int)MathF.Pow(StageLevelGrowth, GameData.MatchLevel) + r;
             if (formulas != null)
             {
-                maxHealth = formulas.GetPlayerHealthBasedOnManyThings(skin, playerLevel - 1, level, 0f, 0f);
+                healthHandler?.SetMaxHealth(formulas.GetPlayerHealthBasedOnManyThings(skin, playerLevel - 1, level, 0f, 0f));
             }
         }
         else
@@ -57,11 +57,11 @@ public sealed class Player : BaseCharacter
             level = playerLevel;
             if (formulas != null)
             {
-                maxHealth = formulas.GetPlayerHealthBasedOnManyThings(skin, level, EquippedSkinLevel(), formulas.TalentHealth, 0f);
+                healthHandler?.SetMaxHealth(formulas.GetPlayerHealthBasedOnManyThings(skin, level, EquippedSkinLevel(), formulas.TalentHealth, 0f));
             }
         }
 
-        health = maxHealth;
+        healthHandler?.FullyRestore();
     }
 
     /// <summary>A boss's level and maximum health; its health is left to the caller.</summary>
@@ -71,7 +71,7 @@ public sealed class Player : BaseCharacter
         var formulas = Stats;
         if (formulas != null)
         {
-            maxHealth = formulas.GetPlayerHealthBasedOnManyThings(skinHandler?.skin, level, level + BossSkinLevelBonus, 0f, 0f);
+            healthHandler?.SetMaxHealth(formulas.GetPlayerHealthBasedOnManyThings(skinHandler?.skin, level, level + BossSkinLevelBonus, 0f, 0f));
         }
     }
 

@@ -86,7 +86,7 @@ public class PlayerJump : Component
         if (wallJump)
         {
             origin = data.wallPos;
-            data.currentJumps = data.jumps;
+            data.RefillJumps();
             direction = (Vector2.UnitY * WallJumpUp) + (data.wallNormal * WallJumpAway);
         }
         else
@@ -100,11 +100,7 @@ public class PlayerJump : Component
             _vel.velocity.Y = 0f;
         }
 
-        data.sinceGrounded = 0f;
-        data.sinceJump = 0f;
-        data.isGrounded = false;
-        data.isWallGrab = false;
-        data.currentJumps--;
+        data.Jumped();
 
         var strength = multiplier * ForceScale * stats.jump * (1f - stats.slow);
         _vel.velocity += direction * (strength * upForce);

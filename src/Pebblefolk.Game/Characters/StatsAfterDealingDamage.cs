@@ -78,8 +78,7 @@ public sealed class StatsAfterDealingDamage : Component
         isOn = on;
         if (on)
         {
-            data.health *= hpMultiplier;
-            data.maxHealth *= hpMultiplier;
+            data.healthHandler?.ScaleMax(hpMultiplier);
             stats.movementSpeed *= movementSpeedMultiplier;
             stats.jump *= jumpMultiplier;
             stats.ConfigureMassAndSize();
@@ -87,8 +86,7 @@ public sealed class StatsAfterDealingDamage : Component
         }
         else
         {
-            data.health /= hpMultiplier;
-            data.maxHealth /= hpMultiplier;
+            data.healthHandler?.ScaleMax(1f / hpMultiplier);
             stats.movementSpeed /= movementSpeedMultiplier;
             stats.jump /= jumpMultiplier;
             stats.ConfigureMassAndSize();

@@ -19,8 +19,7 @@ public sealed class ToggleStats : Component
             return;
         }
 
-        data.health *= hpMultiplier;
-        data.maxHealth *= hpMultiplier;
+        data.healthHandler?.ScaleMax(hpMultiplier);
         stats.movementSpeed *= movementSpeedMultiplier;
         stats.ConfigureMassAndSize();
     }
@@ -32,8 +31,7 @@ public sealed class ToggleStats : Component
             return;
         }
 
-        data.health /= hpMultiplier;
-        data.maxHealth /= hpMultiplier;
+        data.healthHandler?.ScaleMax(1f / hpMultiplier);
         stats.movementSpeed /= movementSpeedMultiplier;
         stats.ConfigureMassAndSize();
     }

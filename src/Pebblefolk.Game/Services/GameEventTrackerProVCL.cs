@@ -51,4 +51,9 @@ public sealed class GameEventTrackerProVCL : DontDestroy<GameEventTrackerProVCL>
             _analytics = PlatformServices.Analytics(Engine);
         }
     }
+
+    /// <summary>A fighter died in Survival; only the player's side (0) is an event.</summary>
+    public void OnCharacterDie(int side)
+    {
+    }
 }

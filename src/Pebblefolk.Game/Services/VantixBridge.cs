@@ -14,6 +14,9 @@ public sealed class VantixBridge : DontDestroy<VantixBridge>
     /// <summary>The app-open advertisement shown at start-up is on screen.</summary>
     public bool isAppOpenAdsShowOnStartUp;
 
+    /// <summary>Recording a trailer: the match shows no damage numbers.</summary>
+    public bool isForRecording;
+
     private IAdService? _ads;
     private IAnalytics? _analytics;
     private IRemoteConfig? _remote;

@@ -256,9 +256,13 @@ public sealed class PlayerRegistryTests
         Assert.False(f.playerVel!.isKinematic);
         Assert.True(f.mainCol!.Enabled);
         Assert.True(f.healthHandler.canTakeDamage);
+        Assert.Equal(new Vector3(3f, 1f, 0f), f.Transform.Position, new Near(1e-4f));
+
+        // The revive it was given comes with the revive burst, which brings it back to full health a little later.
+        Assert.True(f.dead);
+        rig.Host.RunSeconds(2.4f);
         Assert.False(f.dead);
         Assert.Equal(f.maxHealth, f.health);
-        Assert.Equal(new Vector3(3f, 1f, 0f), f.Transform.Position, new Near(1e-4f));
     }
 
     [Theory]

@@ -105,7 +105,7 @@ public static class FighterTemplate
         root.AddComponent<PlayerCollision>();
         root.AddComponent<CollisionChecker>();
         var stats = root.AddComponent<CharacterStatModifiers>();
-        root.AddComponent<HealthHandler>();
+        HealthEffects.Equip(root.AddComponent<HealthHandler>(), root);
         root.AddComponent<Block>();
         root.AddComponent<StunHandler>();
         root.AddComponent<ForceMultiplier>();

@@ -68,6 +68,8 @@ public static class GameScene
         controller.countClip = MatchSounds.CreateCountClip();
         controller.fightClip = MatchSounds.CreateFightClip();
         controller.gameplayCamera = rig.gameCamera;
+        controller.showDamage = HealthEffects.DamageNumbers(hud.Canvas.GameObject);
+        go.AddComponent<MatchDeathRules>();
 
         assigner.controls = ControlButtons.Create(hud, movement, controller).Input;
 
