@@ -14,13 +14,16 @@ public sealed class FighterWindowTests : IDisposable
     /// <summary>Window pixels: the right-hand pillar's left face is at about 1650, its approach starts here.</summary>
     private const int RightPillarApproachX = 1450;
 
-    /// <summary>Places on Meadow and the HUD that no fighter reaches on these runs, with their colours.</summary>
+    /// <summary>
+    /// Places on Meadow and the HUD that no fighter reaches on these runs, clear of the on-screen buttons (which may
+    /// be drawn or not), with their colours.
+    /// </summary>
     private static readonly (int X, int Y, (int R, int G, int B) Colour, string What)[] Scenery =
     [
         (960, 1040, (106, 72, 46), "the ground's soil"),
         (960, 150, (81, 127, 166), "the sky"),
         (1330, 185, (180, 171, 133), "the sun"),
-        (236, 760, (81, 88, 101), "the left-hand pillar's stone"),
+        (236, 715, (148, 157, 169), "the left-hand pillar's stone"),
         (75, 75, (32, 48, 65), "the pause button"),
         (190, 75, (255, 209, 51), "the emoji button's face"),
     ];
