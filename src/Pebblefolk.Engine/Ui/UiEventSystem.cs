@@ -150,7 +150,8 @@ public sealed class UiEventSystem
 
     public Color FocusRingColor { get; set; } = new(1f, 0.85f, 0.2f);
 
-    // Created on first use, after start-up has registered the settings store, so bindings load from it.
+    // Looked up on first use, after start-up has set the actions up over the settings store, so the menus read the
+    // stored bindings.
     private InputActions Actions => _actions ??= InputActions.For(_engine);
 
     /// <summary>Focus ring line width in the focused widget's pixels.</summary>
