@@ -3,10 +3,30 @@ namespace Pebblefolk.EndToEnd.Tests;
 /// <summary>
 /// The gameplay scene in a real window under Xvfb: four fighters on Meadow while scripted keys make the player's
 /// fighter run, jump, and run on into the right-hand pillar jumping (the wall rules themselves are checked headless).
+/// Positions are read from the player's cyan; the scenery is sampled at fixed places.
 /// </summary>
 public sealed class FighterWindowTests : IDisposable
 {
     private const string Keys = "PEBBLEFOLK_TEST_KEYS";
+
+    private const int Tolerance = 24;
+
+    /// <summary>Window pixels: the right-hand pillar's left face is at about 1650, its approach starts here.</summary>
+    private const int RightPillarApproachX = 1450;
+
+    /// <summary>
+    /// Places on Meadow and the HUD that no fighter reaches on these runs, clear of the on-screen buttons (which may
+    /// be drawn or not), with their colours.
+    /// </summary>
+    private static readonly (int X, int Y, (int R, int G, int B) Colour, string What)[] Scenery =
+    [
+        (960, 1040, (106, 72, 46), "the ground's soil"),
+        (960, 150, (81, 127, 166), "the sky"),
+        (1330, 185, (180, 171, 133), "the sun"),
+        (236, 715, (148, 157, 169), "the left-hand pillar's stone"),
+        (75, 75, (32, 48, 65), "the pause button"),
+        (190, 75, (255, 209, 51), "the emoji button's face"),
+    ];
 
     private readonly TempDirectory _data = new();
 
@@ -32,10 +52,20 @@ public sealed class FighterWindowTests : IDisposable
         Assert.True(ranX > stillX + 300, $"Holding D moved the fighter from x {stillX:0} only to {ranX:0}.");
         Assert.True(ranCount > 30 && jumpCount > 30, $"The fighter left the screen ({ranCount}, {jumpCount} pixels).");
 
-        // The long run ends wherever the jumps carried the fighter (over the pillar it may fall to the bottom edge);
-        // it must simply have played on to its last frame.
-        Assert.Equal((1920, 1080), (wall.Width, wall.Height));
         Assert.True(jumpY < stillY - 40, $"Space did not lift the fighter: y {stillY:0} standing, {jumpY:0} jumping.");
+
+        // The long run ends against the right-hand pillar or, when the jumps carried it over, falling beyond it (a
+        // busy machine's longer frames may carry it off the bottom edge): while the fighter shows, it is at or past
+        // the pillar. Meadow and the HUD are drawn at their places whatever the fighter did.
+        var (wallCount, wallX, _) = PlayerPixels(wall);
+        Assert.Equal((1920, 1080), (wall.Width, wall.Height));
+        Assert.True(wallCount <= 30 || wallX > RightPillarApproachX, $"The long run ended at x {wallX:0}, short of the right-hand pillar.");
+        foreach (var (x, y, colour, what) in Scenery)
+        {
+            var (r, g, b, _) = wall[x, y];
+            var near = Math.Abs(r - colour.R) <= Tolerance && Math.Abs(g - colour.G) <= Tolerance && Math.Abs(b - colour.B) <= Tolerance;
+            Assert.True(near, $"{what} at ({x},{y}) is ({r},{g},{b}), expected about {colour}.");
+        }
     }
 
     private Png Shot(string name, int frames, string? keys)

@@ -22,8 +22,25 @@ public sealed class HeadlessRunTests : IDisposable
         // Fixed 1/60 s frames: 300 of them are 5 s of game time, however fast they ran.
         Assert.Equal(5.0, root.GetProperty("simSeconds").GetDouble(), 2);
         Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
-        Assert.True(root.GetProperty("allocBytesPerFrame").GetDouble() >= 0);
-        Assert.True(root.GetProperty("gen0Collections").GetInt32() >= 0);
+
+        // The loading screen has handed over to the menu within the first 120 frames, which are not counted; the
+        // menu's steady frames allocate nothing.
+        Assert.Equal(0, root.GetProperty("allocBytesPerFrame").GetDouble());
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("gen0Collections").ValueKind);
+    }
+
+    // Through the executable's own wiring: the settings store on disk, every render pass, the null backend.
+    [Theory]
+    [InlineData("menu", null)]
+    [InlineData("game", "sandbox")]
+    public void A_steady_headless_scene_allocates_nothing_per_frame(string scene, string? mode)
+    {
+        string[] args = ["--headless", "--scene", scene, "--frames", "900", "--stats", "--data-dir", _data.Path];
+        var run = PebblefolkProcess.Run(mode == null ? args : [.. args, "--mode", mode]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var json = JsonDocument.Parse(Assert.Single(run.StdOutLines));
+        Assert.Equal(0, json.RootElement.GetProperty("allocBytesPerFrame").GetDouble());
     }
 
     [Fact]

@@ -137,7 +137,8 @@ public sealed class WindowTests : IDisposable
             Assert.True(root.GetProperty(name).GetDouble() > 0, $"{name} is not positive: {root}");
         }
 
-        Assert.True(root.GetProperty("allocBytesPerFrame").GetDouble() >= 0, root.ToString());
+        // Measured after the warm-up frames: the engine's steady world frame allocates nothing.
+        Assert.True(root.GetProperty("allocBytesPerFrame").GetDouble() == 0, root.ToString());
 
         // 300 sprites, 100 trails and 2,000 particles make tens of thousands of triangles.
         Assert.True(root.GetProperty("trianglesPerFrame").GetInt32() > 20000, root.ToString());

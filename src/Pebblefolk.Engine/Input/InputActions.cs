@@ -75,6 +75,10 @@ public sealed class InputActions : IFrameService
     private readonly List<InputBinding>[] _bindings = new List<InputBinding>[ActionCount];
     private readonly bool[] _held = new bool[ActionCount];
     private readonly bool[] _heldBefore = new bool[ActionCount];
+
+    // Who holds each action: a bit per mouse button bound to it, and whether any other binding does.
+    private readonly int[] _heldByMouse = new int[ActionCount];
+    private readonly bool[] _heldByOther = new bool[ActionCount];
     private readonly float[] _value = new float[ActionCount];
     private readonly bool[] _pulse = new bool[ActionCount];
     private readonly double[] _nextRepeat = new double[ActionCount];
@@ -163,6 +167,16 @@ public sealed class InputActions : IFrameService
     {
         Refresh();
         return _held[(int)action];
+    }
+
+    /// <summary>
+    /// Held by a binding other than the mouse buttons in <paramref name="ignoredMouseButtons"/> (bit <c>1 &lt;&lt; b</c>
+    /// for <see cref="MouseButton"/> b): a press another reader took, such as one on a UI button, does not count.
+    /// </summary>
+    public bool IsHeldExcept(InputAction action, int ignoredMouseButtons)
+    {
+        Refresh();
+        return _heldByOther[(int)action] || (_heldByMouse[(int)action] & ~ignoredMouseButtons) != 0;
     }
 
     /// <summary>Went from released to held in this input frame.</summary>
@@ -402,10 +416,21 @@ public sealed class InputActions : IFrameService
             var held = false;
             var before = false;
             var value = 0f;
+            var byMouse = 0;
+            var byOther = false;
             foreach (var b in _bindings[a])
             {
                 var (bNow, bBefore, bValue) = Read(b);
                 held |= bNow;
+                if (bNow && b.Kind == BindingKind.Mouse)
+                {
+                    byMouse |= 1 << b.Code;
+                }
+                else
+                {
+                    byOther |= bNow;
+                }
+
                 before |= bBefore;
                 value = MathF.Max(value, bValue);
                 if (bNow && !bBefore)
@@ -416,6 +441,8 @@ public sealed class InputActions : IFrameService
             }
 
             _held[a] = held;
+            _heldByMouse[a] = byMouse;
+            _heldByOther[a] = byOther;
             _heldBefore[a] = before;
             _value[a] = value;
             _pulse[a] = false;

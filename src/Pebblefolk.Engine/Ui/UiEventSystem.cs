@@ -18,12 +18,19 @@ namespace Pebblefolk.Engine.Ui;
 /// that view and the press is cancelled.
 /// </para>
 /// <para>
-/// Navigation (menu canvases only): arrows, the d-pad and the left stick move the focus to the nearest navigable
-/// widget in that direction, repeating while held; Tab and Shift+Tab step through them in drawing order;
-/// Enter, Space and pad A press the focused widget; Escape and pad B raise <see cref="Cancelled"/>. Navigation stays
+/// Navigation (menu canvases only) reads the bound <see cref="InputActions"/>, so a rebinding reaches the menus:
+/// the navigate actions (arrows, WASD, the d-pad and the left stick by default) move the focus to the nearest
+/// navigable widget in that direction, repeating while held; Tab and Shift+Tab step through them in drawing order;
+/// Confirm (Enter, Space, pad A) presses the focused widget; Cancel or Back (Escape, Backspace, pad B, Start)
+/// raises <see cref="Cancelled"/>. Navigation stays
 /// within the topmost panel: the last active child of the topmost menu canvas's root that holds a navigable widget
 /// (when that child is itself a selectable widget, the whole canvas).
 /// A focus ring marks the focused widget while focus comes from keys or the pad; using the mouse hides it.
+/// </para>
+/// <para>
+/// A mouse press that begins over UI that takes the pointer (or while a widget is pressed) belongs to the UI until
+/// it is released (<see cref="PressBeganOverUi"/>): world actions bound to that button ignore it, so a click on a
+/// HUD button is never also a shot.
 /// </para>
 /// Repeats and drags run on real time.
 /// </summary>
@@ -35,17 +42,18 @@ public sealed class UiEventSystem
     public const float BackspaceRepeatDelaySeconds = 0.45f;
     public const float BackspaceRepeatIntervalSeconds = 0.05f;
 
-    /// <summary>Left stick deflection that counts as a direction.</summary>
-    public const float StickThreshold = 0.5f;
-
     /// <summary>How much sideways distance counts against a candidate, relative to distance along the direction.</summary>
     private const float SidewaysWeight = 2f;
 
     /// <summary>A candidate must lie at least this far (pixels) along the direction to count as "that way".</summary>
     private const float MinimumAdvancePixels = 1f;
 
+    private const int MouseButtonCount = 3;
+
     private readonly GameEngine _engine;
     private readonly List<UiCanvas> _canvases = [];
+    private readonly bool[] _pressBeganOverUi = new bool[MouseButtonCount];
+    private InputActions? _actions;
     private readonly List<UiSelectable> _candidates = [];
     private bool _orderDirty;
     private long _enableSequence;
@@ -62,18 +70,7 @@ public sealed class UiEventSystem
     private UiEventSystem(GameEngine engine) => _engine = engine;
 
     /// <summary>The engine's event system, created and registered as a service on first use.</summary>
-    public static UiEventSystem For(GameEngine engine)
-    {
-        var existing = engine.GetService<UiEventSystem>();
-        if (existing != null)
-        {
-            return existing;
-        }
-
-        var created = new UiEventSystem(engine);
-        engine.SetService(created);
-        return created;
-    }
+    public static UiEventSystem For(GameEngine engine) => engine.GetOrAddService(static e => new UiEventSystem(e));
 
     public static UiEventSystem? TryGet(GameEngine engine) => engine.GetService<UiEventSystem>();
 
@@ -108,10 +105,43 @@ public sealed class UiEventSystem
     public UiTextInput? Editing { get; private set; }
     public UiScrollView? Dragging { get; private set; }
 
-    /// <summary>Escape or pad B, when no text field took it (panels go back on it).</summary>
+    /// <summary>
+    /// Whether the current press of <paramref name="button"/> began over UI that takes the pointer, or while a widget
+    /// was pressed. Such a press is the UI's until the button is released; false while the button is up.
+    /// </summary>
+    public bool PressBeganOverUi(MouseButton button)
+    {
+        Process();
+        return (uint)button < MouseButtonCount && _pressBeganOverUi[(int)button];
+    }
+
+    /// <summary>
+    /// Whether <paramref name="action"/> is held by a control the UI did not take: its mouse bindings count only for
+    /// presses that began away from the UI (<see cref="PressBeganOverUi"/>).
+    /// </summary>
+    public bool IsHeldOffUi(InputAction action)
+    {
+        Process();
+        var taken = 0;
+        for (var b = 0; b < MouseButtonCount; b++)
+        {
+            if (_pressBeganOverUi[b])
+            {
+                taken |= 1 << b;
+            }
+        }
+
+        return Actions.IsHeldExcept(action, taken);
+    }
+
+    /// <summary>Cancel or Back pressed, when no text field took it (panels go back on it).</summary>
     public event Action? Cancelled;
 
     public Color FocusRingColor { get; set; } = new(1f, 0.85f, 0.2f);
+
+    // Looked up on first use, after start-up has set the actions up over the settings store, so the menus read the
+    // stored bindings.
+    private InputActions Actions => _actions ??= InputActions.For(_engine);
 
     /// <summary>Focus ring line width in the focused widget's pixels.</summary>
     public float FocusRingWidth { get; set; } = 4f;
@@ -154,6 +184,7 @@ public sealed class UiEventSystem
         DropStaleState();
         SetHovered(PointerTarget as UiSelectable);
         HandlePointer(input, pointer, pointerMoved, dt);
+        TrackMousePresses(input);
         HandleWheel(input);
         if (Editing != null)
         {
@@ -472,6 +503,23 @@ public sealed class UiEventSystem
         }
     }
 
+    private void TrackMousePresses(InputState input)
+    {
+        var overUi = PointerTarget != null || Pressed != null;
+        for (var b = 0; b < MouseButtonCount; b++)
+        {
+            var button = (MouseButton)b;
+            if (input.GetMouseButtonDown(button))
+            {
+                _pressBeganOverUi[b] = overUi;
+            }
+            else if (!input.GetMouseButton(button))
+            {
+                _pressBeganOverUi[b] = false;
+            }
+        }
+    }
+
     private void HandleWheel(InputState input)
     {
         var wheel = input.MouseWheel;
@@ -584,10 +632,13 @@ public sealed class UiEventSystem
 
     private void HandleNavigation(InputState input, float dt)
     {
-        var direction = ReadDirection(input);
+        var actions = Actions;
+        var direction = ReadDirection(actions);
+
+        // Tab order is the keyboard's own, not a bindable action.
         var tab = input.GetKeyDown(Key.Tab);
-        var submitDown = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(GamepadButton.A);
-        var submitHeld = input.GetKey(Key.Enter) || input.GetKey(Key.KeypadEnter) || input.GetKey(Key.Space) || input.GetPadButton(GamepadButton.A);
+        var submitDown = actions.WasPressed(InputAction.Confirm);
+        var submitHeld = actions.IsHeld(InputAction.Confirm);
 
         var step = StepRepeat(direction, dt);
         var navigating = step || tab || submitDown;
@@ -644,20 +695,18 @@ public sealed class UiEventSystem
             EndPress(clicked: Pressed == Focused);
         }
 
-        if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(GamepadButton.B))
+        if (actions.WasPressed(InputAction.Cancel) || actions.WasPressed(InputAction.Back))
         {
             Cancelled?.Invoke();
         }
     }
 
-    private static (int X, int Y) ReadDirection(InputState input)
+    private static (int X, int Y) ReadDirection(InputActions actions)
     {
-        var x = input.GetPadAxis(GamepadAxis.LeftX);
-        var y = input.GetPadAxis(GamepadAxis.LeftY);
-        var left = input.GetKey(Key.Left) || input.GetPadButton(GamepadButton.DPadLeft) || x <= -StickThreshold;
-        var right = input.GetKey(Key.Right) || input.GetPadButton(GamepadButton.DPadRight) || x >= StickThreshold;
-        var up = input.GetKey(Key.Up) || input.GetPadButton(GamepadButton.DPadUp) || y <= -StickThreshold;
-        var down = input.GetKey(Key.Down) || input.GetPadButton(GamepadButton.DPadDown) || y >= StickThreshold;
+        var left = actions.IsHeld(InputAction.NavigateLeft);
+        var right = actions.IsHeld(InputAction.NavigateRight);
+        var up = actions.IsHeld(InputAction.NavigateUp);
+        var down = actions.IsHeld(InputAction.NavigateDown);
         return ((right ? 1 : 0) - (left ? 1 : 0), (down ? 1 : 0) - (up ? 1 : 0));
     }
 

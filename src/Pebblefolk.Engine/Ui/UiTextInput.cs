@@ -222,7 +222,10 @@ public sealed class UiTextInput : UiSelectable, IColorTarget
     }
 }
 
-/// <summary>Keys and buttons the text field reads while editing.</summary>
+/// <summary>
+/// Keys and buttons the text field reads while editing. They are fixed rather than the Confirm and Cancel actions,
+/// whose Space and Backspace type and delete inside a field.
+/// </summary>
 internal static class TextInputKeys
 {
     public static bool Submit(InputState input) =>

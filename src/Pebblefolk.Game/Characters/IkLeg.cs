@@ -74,9 +74,9 @@ public class IkLeg : Component
     /// <summary>How far ahead the ground ray looks, in units of the recent motion per physics step.</summary>
     public float prediction = 1f;
 
-    private readonly List<RaycastHit2D> hits = [];
+    private readonly List<RaycastHit2D> _hits = [];
     private PlayerVelocity? rig;
-    private bool measured;
+    private bool _measured;
     private float legLenth;
     private float footDownTime;
     private Vector2 restPosition;
@@ -106,7 +106,7 @@ public class IkLeg : Component
     {
         data = GetComponentInParent<BaseCharacter>();
         rig = GetComponentInParent<PlayerVelocity>();
-        if (!measured)
+        if (!_measured)
         {
             Measure();
         }
@@ -127,7 +127,7 @@ public class IkLeg : Component
 
     protected override void Start()
     {
-        if (!measured)
+        if (!_measured)
         {
             Measure();
         }
@@ -135,7 +135,7 @@ public class IkLeg : Component
 
     protected override void FixedUpdate()
     {
-        if (data == null || footTarget == null || !measured)
+        if (data == null || footTarget == null || !_measured)
         {
             return;
         }
@@ -186,7 +186,7 @@ public class IkLeg : Component
         legRootOffset = ((legRoot != null ? legRoot.Position.Xy() : Transform.Position.Xy()) - centre) / s;
         footPosition = footTarget.Position.Xy();
         scale = s;
-        measured = true;
+        _measured = true;
     }
 
     private void PredictMotion(float dt)
@@ -208,8 +208,8 @@ public class IkLeg : Component
         var origin = centre + (Transform.Right.Xy() * (Transform.LocalPosition.X * scale));
         var direction = new Vector2(0f, -1f) + lead;
         var length = lead.Length() + (legLenth * RayLegLengths * scale);
-        Engine.Physics.RaycastAll(origin, direction, hits, length, mask);
-        foreach (var hit in hits)
+        Engine.Physics.RaycastAll(origin, direction, _hits, length, mask);
+        foreach (var hit in _hits)
         {
             if (LegRaycasters.BelongsTo(hit.Collider, data!))
             {

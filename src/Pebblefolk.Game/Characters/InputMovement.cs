@@ -19,8 +19,9 @@ namespace Pebblefolk.Game.Characters;
 /// <para>Every operation is ignored while the match is paused; all but <see cref="EndAttack"/> also while player 0's
 /// input is stunned. A desktop control that was refused (pressed during a pause) takes effect as soon as the
 /// operations are accepted again while it is still held.</para>
-/// <para>A mouse press that starts on the on-screen controls is that button's press, not a shot: mouse bindings of
-/// fire and off-hand count only for presses that began away from the UI.</para>
+/// <para>A mouse press that starts on the on-screen controls is that button's press, not a shot: fire and off-hand
+/// ask the UI event system, whose mouse bindings count only for presses that began away from the UI
+/// (<see cref="UiEventSystem.PressBeganOverUi"/>).</para>
 /// </remarks>
 public sealed class InputMovement : Component
 {
@@ -36,12 +37,10 @@ public sealed class InputMovement : Component
     /// <summary>The button bound to <see cref="HideUI"/>.</summary>
     public UiButton? hideUI;
 
-    private const int MouseButtonCount = 3;
-
     private static readonly Color HiddenTint = Color.White.WithAlpha(0f);
 
-    private readonly bool[] _mouseTaken = new bool[MouseButtonCount];
     private InputActions? _actions;
+    private UiEventSystem? _events;
     private bool isLeftDown;
     private bool isRightDown;
     private bool isAttackDown;
@@ -267,7 +266,6 @@ public sealed class InputMovement : Component
         _keysLeft = false;
         _keysRight = false;
         _keysFire = false;
-        Array.Clear(_mouseTaken);
         if (Movement is { } movement)
         {
             movement.moveDirection = Vector3.Zero;
@@ -288,7 +286,7 @@ public sealed class InputMovement : Component
     private void ReadDesktopControls()
     {
         var actions = _actions ??= InputActions.For(Engine);
-        TrackMousePresses();
+        var events = _events ??= UiEventSystem.For(Engine);
 
         var left = actions.IsHeld(InputAction.MoveLeft);
         var right = actions.IsHeld(InputAction.MoveRight);
@@ -326,7 +324,7 @@ public sealed class InputMovement : Component
             }
         }
 
-        var fire = HeldOffUi(actions, InputAction.Fire);
+        var fire = events.IsHeldOffUi(InputAction.Fire);
         if (fire != _keysFire && CanOperate(allowWhileStunned: !fire))
         {
             _keysFire = fire;
@@ -345,56 +343,9 @@ public sealed class InputMovement : Component
             DoJump();
         }
 
-        if (actions.WasPressed(InputAction.OffHand) && HeldOffUi(actions, InputAction.OffHand))
+        if (actions.WasPressed(InputAction.OffHand) && events.IsHeldOffUi(InputAction.OffHand))
         {
             UseOffHand();
         }
     }
-
-    /// <summary>Remembers which mouse buttons went down over the UI, until they are released.</summary>
-    private void TrackMousePresses()
-    {
-        var input = Engine.Input;
-        var overUi = UiEventSystem.TryGet(Engine) is { } events && (events.PointerOverUi || events.Pressed != null);
-        for (var b = 0; b < MouseButtonCount; b++)
-        {
-            var button = (MouseButton)b;
-            if (input.GetMouseButtonDown(button))
-            {
-                _mouseTaken[b] = overUi;
-            }
-            else if (!input.GetMouseButton(button))
-            {
-                _mouseTaken[b] = false;
-            }
-        }
-    }
-
-    /// <summary>Whether a binding of <paramref name="action"/> is held, counting mouse buttons only for presses that began off the UI.</summary>
-    private bool HeldOffUi(InputActions actions, InputAction action)
-    {
-        var input = Engine.Input;
-        var bindings = actions.GetBindings(action);
-        for (var i = 0; i < bindings.Count; i++)
-        {
-            var b = bindings[i];
-            var held = b.Kind switch
-            {
-                BindingKind.Key => input.GetKey((Key)b.Code),
-                BindingKind.Mouse => (uint)b.Code < MouseButtonCount && input.GetMouseButton((MouseButton)b.Code) && !_mouseTaken[b.Code],
-                BindingKind.PadButton => input.GamepadConnected && input.GetPadButton((GamepadButton)b.Code),
-                BindingKind.PadAxis => input.GamepadConnected && PadAxisHeld(input, b, actions.DeadZone),
-                _ => false,
-            };
-            if (held)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool PadAxisHeld(InputState input, InputBinding binding, float deadZone) =>
-        InputActions.ApplyDeadZone(input.GetPadAxis((GamepadAxis)binding.Code), binding.Negative, deadZone) >= InputActions.AxisPressThreshold;
 }

@@ -48,7 +48,7 @@ public class LegRaycasters : Component
     public AnimationCurve forceCurve = AnimationCurve.Constant(0f, 1f, 0f);
 
     private readonly List<IkLeg> legs = [];
-    private readonly List<RaycastHit2D> hits = [];
+    private readonly List<RaycastHit2D> _hits = [];
     private PlayerVelocity? rig;
     private BaseCharacter? data;
     private float totalStepTime;
@@ -95,8 +95,8 @@ public class LegRaycasters : Component
             }
 
             var origin = hip.Position.Xy() + new Vector2(0f, RayStartAboveHip);
-            physics.RaycastAll(origin, -Vector2.UnitY, hits, scale, mask);
-            foreach (var hit in hits)
+            physics.RaycastAll(origin, -Vector2.UnitY, _hits, scale, mask);
+            foreach (var hit in _hits)
             {
                 if (BelongsToCharacter(hit.Collider))
                 {

@@ -37,7 +37,7 @@ public class LegRenderer : Component
     /// <summary>The direction knees bend, in this object's space (forward for a leg facing left).</summary>
     public Vector3 kneeDirection = -Vector3.UnitX;
 
-    private float legLength;
+    private float _legLength;
     private CharacterSkinHandler? skinHandler;
 
     protected override void Awake()
@@ -71,7 +71,7 @@ public class LegRenderer : Component
         LimbLines.Configure(line, segmentCount);
         if (start != null && end != null)
         {
-            legLength = Vector3.Distance(start.Position, end.Position) / CharacterScale();
+            _legLength = Vector3.Distance(start.Position, end.Position) / CharacterScale();
         }
     }
 
@@ -134,7 +134,7 @@ public class LegRenderer : Component
         var centre = (hip + footPosition) * 0.5f;
         var along = (footPosition - hip).Xy();
         var d = along.Length();
-        var half = legLength * CharacterScale() * 0.5f;
+        var half = _legLength * CharacterScale() * 0.5f;
         if (d < MathUtil.Epsilon || d >= 2f * half)
         {
             return centre;

@@ -26,20 +26,20 @@ public class LegRotator : Component
     public bool faceRightAtStart;
 
     // Kept here rather than read back: read-back angles wrap at 360 and could turn the long way round.
-    private Vector3 angles;
+    private Vector3 _angles;
 
     protected override void Awake()
     {
         rig ??= GetComponentInParent<PlayerVelocity>();
-        angles = Transform.LocalEulerAngles;
+        _angles = Transform.LocalEulerAngles;
     }
 
     protected override void Start()
     {
         if (faceRightAtStart)
         {
-            angles = FacingRight;
-            Transform.LocalEulerAngles = angles;
+            _angles = FacingRight;
+            Transform.LocalEulerAngles = _angles;
         }
     }
 
@@ -57,7 +57,7 @@ public class LegRotator : Component
             return;
         }
 
-        angles = Vector3.Lerp(angles, vx < 0f ? Vector3.Zero : FacingRight, t);
-        Transform.LocalEulerAngles = angles;
+        _angles = Vector3.Lerp(_angles, vx < 0f ? Vector3.Zero : FacingRight, t);
+        Transform.LocalEulerAngles = _angles;
     }
 }

@@ -1,3 +1,5 @@
+using Pebblefolk.Engine;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Match;
 
@@ -9,8 +11,16 @@ namespace Pebblefolk.Game.Match;
 public static class CardPickSeam
 {
     /// <summary>Before the first round: the map waits hidden until the pick closes.</summary>
-    public static void OpenFirstDeal() => MapController.Instance.currentMap?.ShowMap();
+    public static void OpenFirstDeal()
+    {
+        NotThereYet.Say(GameEngine.Current, "The card pick");
+        MapController.Instance.currentMap?.ShowMap();
+    }
 
     /// <summary>After a later map has slid in: the round starts when the pick closes.</summary>
-    public static void OpenBetweenRounds() => GameController.Instance.StartRound();
+    public static void OpenBetweenRounds()
+    {
+        NotThereYet.Say(GameEngine.Current, "The card pick");
+        GameController.Instance.StartRound();
+    }
 }

@@ -74,6 +74,11 @@ public sealed class DailyMission : DontDestroy<DailyMission>
     /// <summary>Rebuilds today's list from the stored set; a number with no kind in the list is skipped.</summary>
     public void GetTodayMissions()
     {
+        if (dailyMissionList.Count == 0)
+        {
+            NotThereYet.Say(Engine, "The daily missions' records");
+        }
+
         myTodayMissions = [];
         var parts = GameDataKeys.DailyMissionId.Value.Split('-');
         for (var i = 0; i < parts.Length && i < MissionsPerDay; i++)

@@ -1,4 +1,5 @@
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Ui;
 
@@ -6,7 +7,5 @@ namespace Pebblefolk.Game.Ui;
 public sealed class PanelEmoji : Component
 {
     // Opening, closing and choosing an emoji arrive with the match menus.
-    public void OnInit()
-    {
-    }
+    public void OnInit() => NotThereYet.Say(Engine, "The emoji fan");
 }

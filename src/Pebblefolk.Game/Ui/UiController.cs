@@ -5,7 +5,8 @@ namespace Pebblefolk.Game.Ui;
 
 /// <summary>
 /// Opens the menu panels one at a time by name, for the whole run.
-/// Stand-in: the panel templates arrive with the menus, so a request only closes the open panel and records the name.
+/// Stand-in: the panel templates arrive with the menus, so a request closes the open panel, records the name, says
+/// once per panel that it is not there yet and returns null.
 /// </summary>
 public sealed class UiController : DontDestroy<UiController>
 {
@@ -32,6 +33,7 @@ public sealed class UiController : DontDestroy<UiController>
 
         currentPanel = null;
         currentPanelName = pName;
+        NotThereYet.Say(Engine, $"The {pName} panel");
         return null;
     }
 }

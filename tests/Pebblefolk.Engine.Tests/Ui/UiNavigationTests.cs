@@ -134,6 +134,27 @@ public class UiNavigationTests
         Assert.False(rig.Events.FocusVisible);
     }
 
+    // The menus read the bound actions: after a rebinding the new key works there and the old one does nothing.
+    [Theory]
+    [InlineData(InputAction.Confirm, Key.F, Key.Enter, "TL", "TL")]
+    [InlineData(InputAction.NavigateRight, Key.L, Key.Right, "TR", "")]
+    [InlineData(InputAction.NavigateDown, Key.K, Key.Down, "BL", "")]
+    public void A_rebound_action_works_in_the_menu_by_its_new_key_and_not_the_old(InputAction action, Key bound, Key old, string focused, string clicked)
+    {
+        var rig = new UiRig();
+        Grid(rig, out var log);
+        rig.Host.Frame();
+        Send(rig, "Up");
+        Assert.Equal("TL", rig.Events.Focused?.Name);
+
+        InputActions.For(rig.Host.Engine).Rebind(action, InputBinding.Of(bound));
+        Send(rig, old.ToString());
+        Assert.Equal(("TL", ""), (rig.Events.Focused?.Name, string.Join(",", log)));
+
+        Send(rig, bound.ToString());
+        Assert.Equal((focused, clicked), (rig.Events.Focused?.Name, string.Join(",", log)));
+    }
+
     [Fact]
     public void Escape_and_pad_B_raise_cancel()
     {
@@ -179,6 +200,7 @@ public class UiNavigationTests
                 return;
             case "StickRight":
             case "StickDown":
+                device.GamepadConnected = true;
                 var axis = input == "StickRight" ? GamepadAxis.LeftX : GamepadAxis.LeftY;
                 device.SetAxis(axis, 0.9f);
                 rig.Host.Frame();
@@ -186,6 +208,8 @@ public class UiNavigationTests
                 rig.Host.Frame();
                 return;
             case string s when s.StartsWith("Pad", StringComparison.Ordinal):
+                // The actions read a pad only while one is connected.
+                device.GamepadConnected = true;
                 device.Tap(Enum.Parse<GamepadButton>(s == "PadA" || s == "PadB" ? s[3..] : "DPad" + s[3..]));
                 break;
             default:

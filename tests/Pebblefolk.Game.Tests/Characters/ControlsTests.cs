@@ -106,6 +106,30 @@ public sealed class ControlsTests
         Assert.False(run.Fired);
     }
 
+    // A press belongs to where it began: dragged off a HUD button it stays that button's, and a shot that began in
+    // the arena keeps firing when the pointer passes over a button.
+    [Theory]
+    [InlineData("jump button", "arena", false)]
+    [InlineData("arena", "jump button", true)]
+    public void A_mouse_press_is_a_shot_only_when_it_began_away_from_the_hud_buttons(string from, string to, bool shot)
+    {
+        var c = new ControlledArena();
+        c.Device.MoveMouse(At(from));
+        c.Device.Press(MouseButton.Left);
+        c.Arena.Steps(2);
+        Assert.Equal(shot, c.Input.IsAttackDown);
+
+        c.Device.MoveMouse(At(to));
+        c.Arena.Steps(2);
+        Assert.Equal(shot, c.Input.IsAttackDown);
+
+        c.Device.Release(MouseButton.Left);
+        c.Arena.Steps(2);
+        Assert.False(c.Input.IsAttackDown);
+
+        static Vector2 At(string where) => where == "arena" ? new Vector2(960f, 500f) : JumpButton;
+    }
+
     [Fact]
     public void The_jump_lifts_the_fighter_off_the_floor()
     {

@@ -37,20 +37,66 @@ public sealed class GameScenesTests : SceneFlowFixture
     [InlineData(null)]
     public void Other_mode_names_are_refused(string? text) => Assert.False(GameScenes.TryParseMode(text, out _));
 
-    [Fact]
-    public void The_keys_reach_the_mode_buttons_and_enter_plays_the_focused_one()
+    // The menu reads the bound actions, so the pad works there and a rebinding reaches it.
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    [InlineData("stick")]
+    [InlineData("rebound confirm")]
+    public void The_keys_reach_the_mode_buttons_and_enter_plays_the_focused_one(string driver)
     {
         BootToMenu();
+        Host.Device.GamepadConnected = driver is "pad" or "stick";
+        if (driver == "rebound confirm")
+        {
+            InputActions.For(Host.Engine).Rebind(InputAction.Confirm, InputBinding.Of(Key.F));
+        }
 
-        // The first key only shows the focus, on Survival; two steps down is Sandbox.
-        Tap(Key.Down);
+        // The first step only shows the focus, on Survival; two steps down is Sandbox.
+        Down(driver);
         Assert.Equal(PlaceholderMenu.SurvivalButton, UiEventSystem.For(Host.Engine).Focused?.Name);
-        Tap(Key.Down);
-        Tap(Key.Down);
-        Tap(Key.Enter);
+        Down(driver);
+        Down(driver);
+        Assert.Equal(PlaceholderMenu.SandboxButton, UiEventSystem.For(Host.Engine).Focused?.Name);
+        if (driver == "rebound confirm")
+        {
+            Tap(Key.Enter);
+            Assert.Equal(GameScenes.Menu, ActiveScene);
+            Tap(Key.F);
+        }
+        else if (driver == "keys")
+        {
+            Tap(Key.Enter);
+        }
+        else
+        {
+            Host.Device.Tap(GamepadButton.A);
+            Host.RunFrames(2);
+        }
+
         Host.RunUntil(() => ActiveScene == GameScenes.Game, 100);
 
         Assert.Equal(GameMode.SandBox, GameFollowData.Instance.playingGameMode);
+    }
+
+    private void Down(string driver)
+    {
+        switch (driver)
+        {
+            case "pad":
+                Host.Device.Tap(GamepadButton.DPadDown);
+                Host.RunFrames(2);
+                break;
+            case "stick":
+                Host.Device.SetAxis(GamepadAxis.LeftY, 1f);
+                Host.Frame();
+                Host.Device.SetAxis(GamepadAxis.LeftY, 0f);
+                Host.Frame();
+                break;
+            default:
+                Tap(Key.Down);
+                break;
+        }
     }
 
     [Fact]

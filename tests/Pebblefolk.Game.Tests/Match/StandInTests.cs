@@ -1,0 +1,67 @@
+using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Cards;
+using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Ui;
+
+namespace Pebblefolk.Game.Tests.Match;
+
+/// <summary>A stand-in never answers as if it worked: asked twice, it says once that its piece is missing.</summary>
+public sealed class StandInTests
+{
+    public static TheoryData<string, string> StandIns => new()
+    {
+        { "pause panel", "The PanelPause panel" },
+        { "card pick", "The card pick" },
+        { "card effects", "Card effects" },
+        { "emoji fan", "The emoji fan" },
+        { "boss entry", "The boss entry" },
+        { "Survival end", "The Survival match end" },
+        { "Death Match end", "The Death Match end" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StandIns))]
+    public void A_stand_in_says_once_per_engine_that_it_is_not_there_yet(string standIn, string missing)
+    {
+        var match = new MatchScene(GameMode.SandBox);
+
+        Ask(match, standIn);
+        Ask(match, standIn);
+
+        Assert.Equal(1, match.LogCount(NotThereYet.Line(missing)));
+    }
+
+    private static void Ask(MatchScene match, string standIn)
+    {
+        switch (standIn)
+        {
+            case "pause panel":
+                Assert.Null(UiController.Instance.GetPanel(PanelName.PanelPause));
+                break;
+            case "card pick":
+                CardPickSeam.OpenBetweenRounds();
+                break;
+            case "card effects":
+                new GameObject("card").AddComponent<ApplyCardStats>().PickCard(0, false, PickerType.Player, false);
+                break;
+            case "emoji fan":
+                new GameObject("emoji").AddComponent<PanelEmoji>().OnInit();
+                break;
+            case "boss entry":
+                match.Controller.SpawnBoss();
+                break;
+            default:
+                using (var end = standIn == "Survival end" ? match.Controller.EndGameCoro(true, 0f) : match.Controller.EndGameDMCoro(true, 0f))
+                {
+                    while (end.MoveNext())
+                    {
+                    }
+                }
+
+                break;
+        }
+
+        match.Host.Frame();
+    }
+}

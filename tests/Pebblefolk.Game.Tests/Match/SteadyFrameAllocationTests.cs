@@ -1,0 +1,51 @@
+using Pebblefolk.Engine.Hosting;
+using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Ui;
+using Pebblefolk.Engine.Ui.Hud;
+using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Tests.Support;
+
+namespace Pebblefolk.Game.Tests.Match;
+
+/// <summary>
+/// Steady play allocates nothing on the main thread, drawing included (every render pass runs, into a backend that
+/// keeps nothing). Allocation counting on one thread is exact, so these are tests, not benchmarks: one stray boxing,
+/// closure or string in a per-frame path fails them.
+/// </summary>
+public sealed class SteadyFrameAllocationTests
+{
+    // Long enough for the menu's entry tweens and a match's map slide-in and countdown to finish.
+    private const int WarmUpFrames = 600;
+    private const int MeasuredFrames = 240;
+
+    [Fact]
+    public void A_steady_frame_of_the_menu_allocates_nothing()
+    {
+        var flow = new SceneFlowFixture();
+        flow.ClaimToday();
+        flow.BootToMenu();
+
+        Assert.Equal(0, AllocatedOver(flow.Host));
+    }
+
+    [Fact]
+    public void A_steady_frame_of_a_sandbox_match_allocates_nothing()
+    {
+        var match = new MatchScene(GameMode.SandBox);
+
+        Assert.Equal(0, AllocatedOver(match.Host));
+        Assert.False(match.Controller.gamePaused, "The round never started, so no fighter played in the measured frames.");
+    }
+
+    /// <summary>Main-thread bytes allocated by <see cref="MeasuredFrames"/> frames after the warm-up.</summary>
+    private static long AllocatedOver(HeadlessHost host)
+    {
+        var render = RenderSystem.Attach(host.Engine, new SilentDrawBackend());
+        render.AddPass(new HudRenderPass(host.Engine));
+        render.AddPass(new UiRenderPass(host.Engine));
+        host.RunFrames(WarmUpFrames);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(MeasuredFrames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
