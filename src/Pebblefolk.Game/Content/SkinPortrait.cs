@@ -13,14 +13,8 @@ public sealed class SkinPortrait : IUiGraphic
     /// <summary>Drawn size in canvas pixels when the rect takes the natural size.</summary>
     public const float NaturalPixels = 64f;
 
-    /// <summary>Colours of fighters 0, 1, 2 (and 3) wearing the default skin.</summary>
-    public static readonly Color[] DefaultSkinFighterColors =
-    [
-        new(0f, 240f / 255f, 1f),
-        new(1f, 17f / 255f, 0f),
-        new(0f, 137f / 255f, 3f / 255f),
-        new(0f, 137f / 255f, 3f / 255f),
-    ];
+    /// <summary>Colours of fighters 0 to 3 wearing the default skin.</summary>
+    public static readonly Color[] DefaultSkinFighterColors = SkinCatalogue.FighterColors;
 
     private static readonly Color Rim = new(0.08f, 0.09f, 0.12f);
     private static readonly Color EyeWhite = new(0.98f, 0.98f, 0.95f);
@@ -42,7 +36,7 @@ public sealed class SkinPortrait : IUiGraphic
     {
         var face = data is { useColor: true, defaultSkin: false }
             ? data.skinColor
-            : DefaultSkinFighterColors[Math.Clamp(fighterId, 0, DefaultSkinFighterColors.Length - 1)];
+            : SkinCatalogue.FighterColor(fighterId);
         return new SkinPortrait(face);
     }
 
