@@ -81,7 +81,8 @@ public sealed class HealthBar : Component
 
     protected override void Update() => Step(TimeHandler.deltaTime);
 
-    private void Step(float dt)
+    /// <summary>One frame of <paramref name="dt"/> game seconds.</summary>
+    internal void Step(float dt)
     {
         if (data == null)
         {

@@ -31,6 +31,9 @@ public sealed class SkinPortrait : IUiGraphic
 
     public Vector2 NaturalSize => new(NaturalPixels);
 
+    /// <summary>The face's colour.</summary>
+    public Color Face => _face;
+
     /// <summary>The portrait of the skin <paramref name="data"/> worn by fighter <paramref name="fighterId"/>.</summary>
     public static SkinPortrait For(SkinData? data, int fighterId)
     {
