@@ -15,19 +15,20 @@ public sealed class SkinAndHealthBarTests
 {
     private static readonly SkinData[] Skins = SkinCatalogue.CreateSkins();
 
-    public static TheoryData<int, int, string> Dressings => new()
+    /// <summary>Skin, fighter, the colour as 0xRRGGBB (−1: the skin's own tint), and why.</summary>
+    public static TheoryData<int, int, int, string> Dressings => new()
     {
-        { 0, 0, "the plain skin takes the player's cyan" },
-        { 0, 1, "the first opponent's red" },
-        { 0, 2, "the second opponent's green" },
-        { 0, 3, "the third opponent's own gold, not the second's green" },
-        { 4, 2, "a tinted skin wears its colour on any fighter" },
-        { 9, 0, "the player too" },
+        { 0, 0, 0x00F0FF, "the plain skin takes the player's cyan" },
+        { 0, 1, 0xFF1100, "the first opponent's red" },
+        { 0, 2, 0x008903, "the second opponent's green" },
+        { 0, 3, 0xFFC400, "the third opponent's own gold, not the second's green" },
+        { 4, 2, -1, "a tinted skin wears its colour on any fighter" },
+        { 9, 0, -1, "the player too" },
     };
 
     [Theory]
     [MemberData(nameof(Dressings))]
-    public void A_skin_colours_head_body_and_limbs_alike_and_shows_its_head(int skinId, int fighterId, string why)
+    public void A_skin_colours_head_body_and_limbs_alike_and_shows_its_head(int skinId, int fighterId, int rgb, string why)
     {
         var bench = new TemplateFighters(1);
         var fighter = bench.Fighters[0];
@@ -36,7 +37,7 @@ public sealed class SkinAndHealthBarTests
         skins.skin = Skins[skinId];
         skins.SetupSkin();
 
-        var expected = skinId == 0 ? SkinCatalogue.FighterColors[fighterId] : Skins[skinId].skinColor;
+        var expected = rgb < 0 ? Skins[skinId].skinColor : new Color(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
         Assert.True(expected == skins.headSr!.Color, why);
         Assert.Equal(expected, skins.bodySr!.Color);
         Assert.Equal(expected, skins.ColorForParts);
@@ -104,6 +105,20 @@ public sealed class SkinAndHealthBarTests
         Assert.All(players, p => Assert.Equal(
             p.playerID == 0 ? HealthBar.PlayerColor : HealthBar.OpponentColor,
             p.GetComponentInChildren<HealthBar>()!.hp!.Color));
+    }
+
+    [Fact]
+    public void Opponents_dressed_at_random_never_wear_a_skin_another_fighter_wears()
+    {
+        _ = new MatchScene(GameMode.Survival);
+        var players = PlayerManager.Instance.players;
+        for (var i = 0; i < 60; i++)
+        {
+            players[1 + (i % 3)].skinHandler!.SetCharacterSkin();
+
+            Assert.Equal(4, players.Select(p => p.skinHandler!.skin).Distinct().Count());
+            Assert.Equal(4, players.Select(p => p.skinHandler!.color).Distinct().Count());
+        }
     }
 
     [Fact]
