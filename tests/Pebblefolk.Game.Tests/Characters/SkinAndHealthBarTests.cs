@@ -1,5 +1,7 @@
+using System.Numerics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Ui.Hud;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Content.Builders;
@@ -148,30 +150,83 @@ public sealed class SkinAndHealthBarTests
     [Fact]
     public void Four_bars_allocate_nothing_per_frame_once_warm()
     {
-        var bench = new TemplateFighters(4);
-        bench.RunGameSeconds(0.2f);
-        var health = 100f;
-        for (var i = 0; i < 30; i++)
+        var rig = new FighterRig();
+        RenderSystem.Attach(rig.Host.Engine, new SilentDrawBackend()).AddPass(new HudRenderPass(rig.Host.Engine, static world => OrthoCamera.Main!.WorldToCanvas(world)));
+        new GameObject("camera").AddComponent<OrthoCamera>().Transform.Position = new Vector3(0f, 0f, -10f);
+        var fighters = new Player[4];
+        for (var i = 0; i < fighters.Length; i++)
         {
-            StepBars(bench, health -= 1f);
+            fighters[i] = rig.Bare("fighter" + i);
+            fighters[i].Transform.Position = new Vector3(-6f + (i * 4f), 0f, 0f);
+            FighterTemplate.HealthBarOver(fighters[i].GameObject, fighters[i]);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+        var health = 100f;
+        void Frames(int count, float hit)
         {
-            StepBars(bench, health -= 0.5f);
+            for (var f = 0; f < count; f++)
+            {
+                // A hit every frame on a different fighter, so every bar's fill and trail keep moving.
+                health = health > 10f ? health - hit : 100f;
+                var victim = fighters[f % fighters.Length];
+                victim.maxHealth = 100f;
+                victim.health = health;
+                rig.Host.Frame();
+            }
         }
+
+        Frames(60, 1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120, 0.5f);
 
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(fighters, f => Assert.True(f.GetComponentInChildren<HealthBar>()!.HealthFill < 1f));
     }
 
-    private static void StepBars(TemplateFighters bench, float health)
+    /// <summary>Draws nothing, so a frame's drawing costs only the engine's side.</summary>
+    private sealed class SilentDrawBackend : IDrawBackend
     {
-        for (var k = 0; k < bench.Bars.Length; k++)
+        public (int Width, int Height) WindowSize => ((int)Canvas.Width, (int)Canvas.Height);
+
+        public void BeginFrame(Color clear)
         {
-            bench.SetHealth(k, health);
-            bench.Bars[k].Step(bench.Rig.GameStep);
         }
+
+        public void EndFrame()
+        {
+        }
+
+        public void FillTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Color> colors)
+        {
+        }
+
+        public void FillConvex(ReadOnlySpan<Vector2> points, Color color)
+        {
+        }
+
+        public void FillCircle(Vector2 center, float radius, Color color)
+        {
+        }
+
+        public void StrokePolyline(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors, bool closed)
+        {
+        }
+
+        public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+        {
+        }
+
+        public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float size) => Vector2.Zero;
+
+        public void PushClip(Vector2 min, Vector2 max)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
+
+        public bool SaveScreenshot(string path) => false;
     }
 
     /// <summary>Copies of the real fighter template, started, on the game clock.</summary>

@@ -254,7 +254,7 @@ public static class FighterTemplate
     }
 
     /// <summary>The health bar: a world canvas over the head with a dark backing, the white trail and the health fill.</summary>
-    private static void HealthBarOver(GameObject root, BaseCharacter fighter)
+    internal static void HealthBarOver(GameObject root, BaseCharacter fighter)
     {
         var go = Child(root, "HealthBar", HealthBarOffset);
         var canvas = go.AddComponent<UiCanvas>();
