@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Content;
@@ -128,6 +129,14 @@ public sealed class CharacterSkinHandler : Component
 
         Data?.SetLandPartColor();
         onSetSkinAction?.Invoke();
+    }
+
+    /// <summary>The fighter's face as it is dressed now, for the HUD: its head, the skin's detail and its eyes.</summary>
+    public SkinPortrait Portrait()
+    {
+        var head = headSr?.Sprite ?? FighterArt.HeadOf(skin?.skinSprite);
+        var offset = eye == null ? Vector2.Zero : new Vector2(eye.Transform.LocalPosition.X, eye.Transform.LocalPosition.Y);
+        return new SkinPortrait(color, head, headDetail is { Enabled: true } ? headDetail.Sprite : null, eye?.Sprite, offset);
     }
 
     /// <summary>A random skin index other than the first.</summary>

@@ -83,13 +83,13 @@ internal sealed class DeathMatchMode(GameController match) : IMatchMode
         return true;
     }
 
-    /// <summary>Scored fighter <paramref name="slot"/>'s face in its own colour, as its skin dressed it.</summary>
+    /// <summary>Scored fighter <paramref name="slot"/>'s face in its own colour and head, as its skin dressed it.</summary>
     private void ShowFighterFace(MatchHudPresenter hud, int slot)
     {
         var skins = match.Players.GetPlayerWithID(slot)?.skinHandler;
         if (skins != null)
         {
-            hud.ShowPortrait(slot, new Content.SkinPortrait(skins.color));
+            hud.ShowPortrait(slot, skins.Portrait());
         }
     }
 }
