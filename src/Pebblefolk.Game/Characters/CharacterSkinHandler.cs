@@ -8,9 +8,11 @@ using Pebblefolk.Game.Profile;
 namespace Pebblefolk.Game.Characters;
 
 /// <summary>
-/// Chooses the skin a fighter wears and colours its head and body with it: the equipped skin for the player, a
-/// random non-default skin for a Survival or Sandbox opponent, the set-up skins for the two Death Match opponents.
-/// The default skin is coloured per fighter so fighters in identical default looks stay apart.
+/// Chooses the skin a fighter wears and dresses the fighter in it: the skin's head and detail pictures, the eyes,
+/// and its colour on head, body, limbs and effects. The player wears the equipped skin, a Survival or Sandbox
+/// opponent a random non-default skin no other fighter of the match wears, the two Death Match opponents their
+/// set-up skins. The default skin takes each fighter's own colour, four different ones, so fighters in identical
+/// default looks stay apart.
 /// </summary>
 public sealed class CharacterSkinHandler : Component
 {
