@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Content;
@@ -7,17 +8,15 @@ using Pebblefolk.Game.Profile;
 namespace Pebblefolk.Game.Characters;
 
 /// <summary>
-/// Chooses the skin a fighter wears and colours its head and body with it: the equipped skin for the player, a
-/// random non-default skin for a Survival or Sandbox opponent, the set-up skins for the two Death Match opponents.
-/// The default skin is coloured per fighter so fighters in identical default looks stay apart.
+/// Chooses the skin a fighter wears and dresses the fighter in it: the skin's head and detail pictures, the eyes,
+/// and its colour on head, body, limbs and effects. The player wears the equipped skin, a Survival or Sandbox
+/// opponent a random non-default skin no other fighter of the match wears, the two Death Match opponents their
+/// set-up skins. The default skin takes each fighter's own colour, four different ones, so fighters in identical
+/// default looks stay apart.
 /// </summary>
 public sealed class CharacterSkinHandler : Component
 {
-    // Head motifs, face animation, the block trigger's skill choice and the boss skin arrive with the skins; until
-    // then every skin shows the plain head in its colour with its eyes.
-
-    /// <summary>Colour of fighters other than 0 and 1 for effects and limbs in the default skin.</summary>
-    public static readonly Color OtherFighterColor = SkinPortrait.DefaultSkinFighterColors[2];
+    // Face animation and the block trigger's skill choice arrive with their own parts.
 
     /// <summary>The owning fighter.</summary>
     public BaseCharacter? Data;
@@ -28,12 +27,17 @@ public sealed class CharacterSkinHandler : Component
     /// <summary>The skin worn.</summary>
     public SkinData? skin;
 
+    /// <summary>The head, tinted with <see cref="color"/>; its picture is the skin's head.</summary>
     public SpriteRenderer? headSr;
+
+    /// <summary>The skin's head detail over the head, in its own colours (hidden when the skin has none).</summary>
+    public SpriteRenderer? headDetail;
+
     public SpriteRenderer? bodySr;
     public SpriteRenderer? eye;
 
     /// <summary>The tint chosen at set-up.</summary>
-    public Color color = OtherFighterColor;
+    public Color color = SkinCatalogue.FighterColor(0);
 
     /// <summary>Raised whenever a skin is applied; colour-dependent parts recolour themselves.</summary>
     public event Action? onSetSkinAction;
@@ -46,10 +50,7 @@ public sealed class CharacterSkinHandler : Component
 
     private int FighterId => Data?.player?.playerID ?? 0;
 
-    private Color? DefaultSkinColor =>
-        skin is { defaultSkin: true } && Data != null
-            ? FighterId switch { 0 => SkinPortrait.DefaultSkinFighterColors[0], 1 => SkinPortrait.DefaultSkinFighterColors[1], _ => OtherFighterColor }
-            : null;
+    private Color? DefaultSkinColor => skin is { defaultSkin: true } && Data != null ? SkinCatalogue.FighterColor(FighterId) : null;
 
     /// <summary>Chooses the skin by fighter and mode and applies it.</summary>
     public void SetCharacterSkin()
@@ -71,13 +72,30 @@ public sealed class CharacterSkinHandler : Component
         }
         else
         {
-            skin = SkinAt(GetBossSkin()) ?? skin;
+            skin = SkinAt(UnwornFrom(GetBossSkin())) ?? skin;
         }
 
         SetupSkin();
     }
 
-    /// <summary>Applies <see cref="skin"/>: eyes, the set-up tint on head and body, the landing dust's colour.</summary>
+    /// <summary>
+    /// Dresses an opponent in a random skin other than the first and returns its index; the player keeps its skin
+    /// and gets −1.
+    /// </summary>
+    public int SetBossSkin()
+    {
+        if (Data == null || Data.IsMine)
+        {
+            return -1;
+        }
+
+        var index = GetBossSkin();
+        skin = SkinAt(index) ?? skin;
+        SetupSkin();
+        return index;
+    }
+
+    /// <summary>Applies <see cref="skin"/>: head and detail pictures, eyes, the set-up tint on head and body, the landing dust's colour.</summary>
     public void SetupSkin()
     {
         EnsureSkinList();
@@ -91,25 +109,19 @@ public sealed class CharacterSkinHandler : Component
 
         if (skin != null)
         {
-            if (skin.defaultSkin)
-            {
-                color = FighterId switch
-                {
-                    0 => SkinPortrait.DefaultSkinFighterColors[0],
-                    1 => SkinPortrait.DefaultSkinFighterColors[1],
-                    2 => SkinPortrait.DefaultSkinFighterColors[2],
-                    _ => color,
-                };
-            }
-            else
-            {
-                color = skin.useColor ? skin.skinColor : Color.White;
-            }
+            color = skin.defaultSkin ? SkinCatalogue.FighterColor(FighterId) : skin.useColor ? skin.skinColor : Color.White;
         }
 
         if (headSr != null)
         {
             headSr.Color = color;
+            headSr.Sprite = FighterArt.HeadOf(skin?.skinSprite);
+        }
+
+        if (headDetail != null)
+        {
+            headDetail.Sprite = FighterArt.HeadDetailOf(skin?.skinSprite);
+            headDetail.Enabled = headDetail.Sprite != null;
         }
 
         if (bodySr != null)
@@ -121,6 +133,14 @@ public sealed class CharacterSkinHandler : Component
         onSetSkinAction?.Invoke();
     }
 
+    /// <summary>The fighter's face as it is dressed now, for the HUD: its head, the skin's detail and its eyes.</summary>
+    public SkinPortrait Portrait()
+    {
+        var head = headSr?.Sprite ?? FighterArt.HeadOf(skin?.skinSprite);
+        var offset = eye == null ? Vector2.Zero : new Vector2(eye.Transform.LocalPosition.X, eye.Transform.LocalPosition.Y);
+        return new SkinPortrait(color, head, headDetail is { Enabled: true } ? headDetail.Sprite : null, eye?.Sprite, offset);
+    }
+
     /// <summary>A random skin index other than the first.</summary>
     public int GetBossSkin()
     {
@@ -128,9 +148,63 @@ public sealed class CharacterSkinHandler : Component
         return skinList.Count > 1 ? Engine.Random.Range(1, skinList.Count) : 0;
     }
 
+    /// <summary>A random skin index.</summary>
+    public int GetRandomSkin()
+    {
+        EnsureSkinList();
+        return skinList.Count > 0 ? Engine.Random.Range(0, skinList.Count) : 0;
+    }
+
+    /// <summary>The skin of the plain opponents: the first.</summary>
+    public static int GetCreepSkin() => 0;
+
+    /// <summary>A win changes nothing on the skin.</summary>
+    public void Win()
+    {
+    }
+
     protected override void Awake() => Data ??= GetComponentInParent<BaseCharacter>(includeInactive: true);
 
     private SkinData? SkinAt(int id) => id >= 0 && id < skinList.Count ? skinList[id] : null;
+
+    /// <summary>
+    /// <paramref name="drawn"/>, or the next non-default skin after it that no other fighter of the match wears, so
+    /// two opponents dressed at random never look alike; the drawn one when every skin is taken.
+    /// </summary>
+    private int UnwornFrom(int drawn)
+    {
+        var choices = skinList.Count - 1;
+        var match = FighterMatch.Of(Engine);
+        if (choices < 1 || match == null)
+        {
+            return drawn;
+        }
+
+        for (var k = 0; k < choices; k++)
+        {
+            var candidate = 1 + ((drawn - 1 + k) % choices);
+            if (!WornByOther(match, skinList[candidate]))
+            {
+                return candidate;
+            }
+        }
+
+        return drawn;
+    }
+
+    private bool WornByOther(IFighterMatch match, SkinData candidate)
+    {
+        for (var id = 0; id < SkinCatalogue.FighterColors.Length; id++)
+        {
+            var other = match.GetPlayerWithID(id);
+            if (other != null && !ReferenceEquals(other, Data) && ReferenceEquals(other.skinHandler?.skin, candidate))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void EnsureSkinList()
     {

@@ -8,7 +8,7 @@ namespace Pebblefolk.Game.Content;
 /// and take the skin colour as their renderer's tint, so one picture serves every skin; the eyes and the effect
 /// particles keep their own colours.
 /// </summary>
-public static class FighterArt
+public static partial class FighterArt
 {
     /// <summary>Radius of the head disc.</summary>
     public const float HeadRadius = 0.45f;

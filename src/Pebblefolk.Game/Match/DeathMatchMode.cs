@@ -1,7 +1,6 @@
 using Pebblefolk.Engine.Timing;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Core;
-using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Match;
 
@@ -17,10 +16,11 @@ internal sealed class DeathMatchMode(GameController match) : IMatchMode
     {
         hud.ShowModeGroups(survival: false, deathMatch: true, sandbox: false, pickedCards: true);
         hud.ShowKillTarget(match.PlayerKillCountToWinGame);
-        var follow = GameFollowData.Instance;
-        ShowSkinIcon(hud, follow, GameData.CurrentSkinId, 0);
-        ShowSkinIcon(hud, follow, follow.Player2SkinID, 1);
-        ShowSkinIcon(hud, follow, follow.Player3SkinID, 2);
+        for (var slot = 0; slot < hud.View.Portraits.Length; slot++)
+        {
+            ShowFighterFace(hud, slot);
+        }
+
         hud.ShowKillScores(match.PlayerKillScore);
     }
 
@@ -83,13 +83,13 @@ internal sealed class DeathMatchMode(GameController match) : IMatchMode
         return true;
     }
 
-    private static void ShowSkinIcon(MatchHudPresenter hud, GameFollowData follow, int skinId, int fighterId)
+    /// <summary>Scored fighter <paramref name="slot"/>'s face in its own colour and head, as its skin dressed it.</summary>
+    private void ShowFighterFace(MatchHudPresenter hud, int slot)
     {
-        if (skinId < 0 || skinId >= follow.skinList.Length)
+        var skins = match.Players.GetPlayerWithID(slot)?.skinHandler;
+        if (skins != null)
         {
-            return;
+            hud.ShowPortrait(slot, skins.Portrait());
         }
-
-        hud.ShowPortrait(fighterId, Content.SkinPortrait.For(follow.skinList[skinId].connectedSkin, fighterId));
     }
 }

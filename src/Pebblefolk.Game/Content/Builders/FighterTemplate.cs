@@ -38,6 +38,7 @@ public static class FighterTemplate
     public const int BodyOrder = 0;
     public const int HeadOrder = 2;
     public const int EyesOrder = 3;
+    public const int HeadDetailOrder = 4;
 
     // Landing dust: a burst of puffs that rise along the ground normal and fade.
     public const int LandDustParticles = 12;
@@ -62,11 +63,21 @@ public static class FighterTemplate
 
     public const float NameTagFontSize = 22f;
 
+    /// <summary>The health bar over the head, world units (drawn at the camera's default 54 px per unit).</summary>
+    public static readonly Vector2 HealthBarSize = new(1.2f, 0.2f);
+
+    /// <summary>Inset of the fills inside the bar's dark backing, canvas pixels.</summary>
+    public const float HealthBarInset = 1.5f;
+
+    private static readonly Color HealthBarBacking = new(0.05f, 0.05f, 0.08f, 0.8f);
+    private static readonly Color HealthBarTrail = new(1f, 1f, 1f, 0.95f);
+
     public static readonly Vector3 BodyOffset = new(0f, -0.26f, 0f);
     public static readonly Vector3 HeadOffset = new(0f, 0.14f, 0f);
     public static readonly Vector3 EyesOffset = new(0.07f, 0.03f, 0f);
     public static readonly Vector3 EmojiOffset = new(0f, 1.7f, 0f);
     public static readonly Vector3 NameTagOffset = new(0f, 1.15f, 0f);
+    public static readonly Vector3 HealthBarOffset = new(0f, 0.84f, 0f);
 
     /// <summary>
     /// Easing of the emoji pop-up over its progress: it pops past full size, settles, holds and shrinks away.
@@ -120,6 +131,8 @@ public static class FighterTemplate
         skin.bodySr = Picture(root, "Body", BodyOffset, FighterArt.Body, BodyOrder);
         skin.headSr = Picture(root, "Head", HeadOffset, FighterArt.Head, HeadOrder);
         skin.eye = Picture(skin.headSr.GameObject, "Eyes", EyesOffset, FighterArt.Eyes(SkinCatalogue.EyeRound), EyesOrder);
+        skin.headDetail = Picture(skin.headSr.GameObject, "HeadDetail", Vector3.Zero, null, HeadDetailOrder);
+        skin.headDetail.Enabled = false;
 
         LimbArt.AddArms(root, LimbArt.DefaultPartsColor);
 
@@ -147,6 +160,7 @@ public static class FighterTemplate
         fighter.curve = CreateEmojiCurve();
 
         NameTag(root);
+        HealthBarOver(root, fighter);
 
         fighter.weaponList.AddRange(weapons ?? LimbArt.CreateWeaponTemplates());
 
@@ -160,7 +174,7 @@ public static class FighterTemplate
         return go;
     }
 
-    private static SpriteRenderer Picture(GameObject parent, string name, Vector3 localPosition, Sprite sprite, int order)
+    private static SpriteRenderer Picture(GameObject parent, string name, Vector3 localPosition, Sprite? sprite, int order)
     {
         var renderer = Child(parent, name, localPosition).AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
@@ -237,5 +251,36 @@ public static class FighterTemplate
         label.OutlineColor = new Color(0.08f, 0.08f, 0.12f);
         label.OutlineWidth = 3f;
         label.Markup = false;
+    }
+
+    /// <summary>The health bar: a world canvas over the head with a dark backing, the white trail and the health fill.</summary>
+    internal static void HealthBarOver(GameObject root, BaseCharacter fighter)
+    {
+        var go = Child(root, "HealthBar", HealthBarOffset);
+        var canvas = go.AddComponent<UiCanvas>();
+        canvas.Layer = UiLayer.Hud;
+        canvas.Space = UiSpace.World;
+        var size = HealthBarSize * Sprite.DefaultPixelsPerUnit;
+        UiRect.Of(go).Size = size;
+        var radius = size.Y * 0.5f;
+        var backing = BarLayer(go, "Backing", HealthBarBacking, radius, 0f);
+        backing.FillMethod = UiFillMethod.None;
+        var bar = go.AddComponent<HealthBar>();
+        bar.data = fighter;
+        bar.white = BarLayer(go, "White", HealthBarTrail, radius - HealthBarInset, HealthBarInset);
+        bar.hp = BarLayer(go, "HP", HealthBar.OpponentColor, radius - HealthBarInset, HealthBarInset);
+    }
+
+    private static UiImage BarLayer(GameObject bar, string name, Color color, float radius, float inset)
+    {
+        var go = new GameObject(name, bar.Transform);
+        UiRect.Of(go).Stretch(inset, inset, inset, inset);
+        var image = go.AddComponent<UiImage>();
+        image.Color = color;
+        image.Shape = UiShape.RoundedRect;
+        image.CornerRadius = radius;
+        image.FillMethod = UiFillMethod.Horizontal;
+        image.FillAmount = 1f;
+        return image;
     }
 }
