@@ -184,6 +184,13 @@ public sealed partial class PhysicsWorld2D
                     }
 
                     var pair = Touch(d, c, trigger);
+                    if (d.OwnStatic != null && c.OwnStatic != null)
+                    {
+                        // A moved static keeps reporting while it still touches another static (see SettleMovedStatics).
+                        d.SceneryStamp = _contactStamp;
+                        c.SceneryStamp = _contactStamp;
+                    }
+
                     if (trigger)
                     {
                         continue;
@@ -202,6 +209,29 @@ public sealed partial class PhysicsWorld2D
         }
 
         _candidates.Clear();
+    }
+
+    /// <summary>
+    /// After the step that used it, a moved static collider is fixed scenery again unless it still touches another
+    /// static one: those pairs are reported only from a moved side, and would otherwise end while still touching.
+    /// </summary>
+    private void SettleMovedStatics()
+    {
+        var write = 0;
+        for (var read = 0; read < _movedStatics.Count; read++)
+        {
+            var c = _movedStatics[read];
+            if (c.SceneryStamp == _contactStamp && c.OwnStatic != null && !c.Destroyed)
+            {
+                _movedStatics[write++] = c;
+            }
+            else
+            {
+                c.MovedByTransform = false;
+            }
+        }
+
+        _movedStatics.RemoveRange(write, _movedStatics.Count - write);
     }
 
     /// <summary>The pair record of two colliders, marked as seen in this step (its points cleared on first sight).</summary>
@@ -312,7 +342,7 @@ public sealed partial class PhysicsWorld2D
         _pairs.RemoveRange(write, _pairs.Count - write);
     }
 
-    /// <summary>Delivers the step's contact and trigger reports to every component of both objects (active objects only).</summary>
+    /// <summary>Delivers the step's contact and trigger reports to the components of both objects that handle them (active objects only).</summary>
     internal void DispatchCallbacks()
     {
         for (var i = 0; i < _events.Count; i++)
@@ -344,7 +374,7 @@ public sealed partial class PhysicsWorld2D
 
     private void DeliverTo(GameObject go, Collider2D other, Collision2D collision, ContactEventKind kind, bool trigger)
     {
-        var components = go.Components;
+        var components = go.ContactHandlers;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
