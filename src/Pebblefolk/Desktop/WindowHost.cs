@@ -28,18 +28,37 @@ internal static class WindowHost
             return ExitCodes.Usage;
         }
 
-        using var settings = GameSetup.OpenSettings(dataDir, error);
-        if (settings == null)
+        // Opening the window takes most of the start-up. What needs no window is made meanwhile on other threads: the
+        // settings file, the engine and its scenes, the sound device (no scene object is made there, and the engine is
+        // handed over before the first frame), and the text face's glyphs.
+        dataDir = Path.GetFullPath(dataDir);
+        RaylibLog.Install();
+        var prepared = Task.Run(() => Prepare(options, dataDir, loop, error));
+        var glyphs = Task.Run(RaylibDrawBackend.PrepareFont);
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        Prepared ready;
+        try
         {
+            ready = prepared.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+
+        var (settings, engine, overlay, audio) = ready;
+        using var ownedSettings = settings;
+        using var ownedAudio = audio;
+        if (engine == null || overlay == null || audio == null)
+        {
+            Raylib.CloseWindow();
             return ExitCodes.Usage;
         }
 
-        var engine = new GameEngine(new RealClock(), new EngineOptions { Seed = options.Seed, ContainExceptions = true });
-        var overlay = GameSetup.Configure(engine, options, loop, settings);
-        if (!GameSetup.CheckStartScene(engine, options, error))
-        {
-            return ExitCodes.Usage;
-        }
+        engine.MakeCurrent();
 
         // raylib 5.5 also saves every F12 press into the working directory as screenshotNNN.png, a built-in with no
         // switch. The window runs in the screenshot folder, where the host swaps each such file for its own capture.
@@ -47,10 +66,6 @@ internal static class WindowHost
         Directory.CreateDirectory(screenshotDir);
         var previousDirectory = Environment.CurrentDirectory;
         Environment.CurrentDirectory = screenshotDir;
-
-        RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
         try
         {
             if (!Raylib.IsWindowReady())
@@ -62,8 +77,7 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
 
-            using var draw = new RaylibDrawBackend(engine.Log);
-            using var audio = new RaylibAudioBackend(engine.Log);
+            using var draw = new RaylibDrawBackend(engine.Log, glyphs.GetAwaiter().GetResult());
             engine.SetService<IDrawBackend>(draw);
             engine.SetService<IAudioBackend>(audio);
 
@@ -103,6 +117,30 @@ internal static class WindowHost
     }
 
     /// <summary>
+    /// The settings store, the configured engine and the sound device; no engine when the run cannot go on (one line
+    /// on <paramref name="error"/> says why).
+    /// </summary>
+    private static Prepared Prepare(LaunchOptions options, string dataDir, FrameLoop loop, TextWriter error)
+    {
+        var settings = GameSetup.OpenSettings(dataDir, error);
+        if (settings == null)
+        {
+            return default;
+        }
+
+        var engine = new GameEngine(new RealClock(), new EngineOptions { Seed = options.Seed, ContainExceptions = true });
+        var overlay = GameSetup.Configure(engine, options, loop, settings);
+        if (!GameSetup.CheckStartScene(engine, options, error))
+        {
+            return new Prepared(settings, null, null, null);
+        }
+
+        return new Prepared(settings, engine, overlay, new RaylibAudioBackend(engine.Log));
+    }
+
+    private readonly record struct Prepared(IDisposable? Settings, GameEngine? Engine, DebugOverlay? Overlay, RaylibAudioBackend? Audio);
+
+    /// <summary>
     /// raylib's window layer is X11-only on Linux and crashes the process when it cannot reach a display, so check
     /// first. Wayland sessions work through XWayland, which sets DISPLAY.
     /// </summary>
@@ -140,6 +178,7 @@ internal static class WindowHost
         var targetFps = 0;
         bool? focused = null;
         var last = engine.Clock.RealSeconds;
+        var presented = false;
         loop.Start();
         while (loop.ShouldContinue(engine))
         {
@@ -177,6 +216,12 @@ internal static class WindowHost
             loop.BeginFrame();
             engine.Tick(delta);
             loop.EndFrame();
+            if (!presented && loop.ShouldContinue(engine))
+            {
+                // The first frame is on screen: now what it could do without (nothing, when it was the last).
+                presented = true;
+                draw.FinishLoading();
+            }
         }
     }
 
