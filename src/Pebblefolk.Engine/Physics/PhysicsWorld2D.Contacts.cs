@@ -124,6 +124,11 @@ public sealed partial class PhysicsWorld2D
             }
 
             var pair = Touch(a, b, trigger: false);
+            if (!pair.Heard)
+            {
+                continue;
+            }
+
             fixtureA.Body.GetTransform(out var xfA);
             fixtureB.Body.GetTransform(out var xfB);
             AddManifold(pair, a, contact.Manifold, xfA, fixtureA.Shape, xfB, fixtureB.Shape);
@@ -191,7 +196,7 @@ public sealed partial class PhysicsWorld2D
                         c.SceneryStamp = _contactStamp;
                     }
 
-                    if (trigger)
+                    if (trigger || !pair.Heard)
                     {
                         continue;
                     }
@@ -251,9 +256,23 @@ public sealed partial class PhysicsWorld2D
         {
             pair.SeenStamp = _contactStamp;
             pair.Count = 0;
+            // Contact points are worked out only for pairs someone hears; the reports themselves are kept either way.
+            pair.Heard = IsHeard(a) || IsHeard(b);
         }
 
         return pair;
+    }
+
+    /// <summary>Whether a collider's reports reach any handler: on its object, or on its body's object above it.</summary>
+    private static bool IsHeard(Collider2D c)
+    {
+        var go = c.GameObject;
+        if (go.ContactHandlers.Count > 0)
+        {
+            return true;
+        }
+
+        return c.Attached is { } rb && rb.GameObject != go && rb.GameObject.ContactHandlers.Count > 0;
     }
 
     /// <summary>
@@ -429,6 +448,9 @@ internal sealed class ContactPair
     public (long, long) Key;
     public bool IsTrigger;
     public bool Touching;
+
+    /// <summary>A handler on either side hears this pair (else its contact points are not worked out).</summary>
+    public bool Heard;
     public bool Ended;
     public int SeenStamp;
     public int Count;
