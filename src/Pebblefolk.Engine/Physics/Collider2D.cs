@@ -42,6 +42,9 @@ public abstract class Collider2D : Component
     internal int WorldIndex = -1;
     internal int SceneryStamp;
 
+    /// <summary>The contact pairs in which this collider is the older side (see ContactPair.A).</summary>
+    internal List<ContactPair>? PairsAsA;
+
     public override bool IsScript => false;
 
     /// <summary>A trigger reports enter and exit overlaps instead of contacts and never pushes anything.</summary>
@@ -170,6 +173,7 @@ public abstract class Collider2D : Component
         QueryIndex = 0;
         WorldIndex = -1;
         SceneryStamp = 0;
+        PairsAsA = null;
     }
 
     /// <summary>Shape geometry or material changed: the fixtures are rebuilt at the next physics sync.</summary>

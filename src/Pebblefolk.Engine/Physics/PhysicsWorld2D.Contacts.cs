@@ -15,7 +15,6 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Margin added around a reporting collider's box when looking for neighbours, metres.</summary>
     private const float ReporterSkin = Settings.LinearSlop;
 
-    private readonly Dictionary<(long, long), ContactPair> _pairIndex = [];
     private readonly List<ContactPair> _pairs = [];
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<ContactEvent> _events = [];
@@ -244,11 +243,23 @@ public sealed partial class PhysicsWorld2D
     {
         var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
         var key = (a.Id, b.Id);
-        if (!_pairIndex.TryGetValue(key, out var pair))
+        // The pairs of a collider are few, so a scan of the older side's own list beats a lookup in one big table.
+        var pairs = a.PairsAsA ??= [];
+        ContactPair? pair = null;
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            if (pairs[i].Key == key)
+            {
+                pair = pairs[i];
+                break;
+            }
+        }
+
+        if (pair == null)
         {
             pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
             pair.Reset(a, b, key, trigger);
-            _pairIndex.Add(key, pair);
+            pairs.Add(pair);
             _pairs.Add(pair);
         }
 
@@ -308,7 +319,7 @@ public sealed partial class PhysicsWorld2D
             {
                 var kind = pair.Touching ? ContactEventKind.Stay : ContactEventKind.Enter;
                 pair.Touching = true;
-                if (pair.IsTrigger && kind == ContactEventKind.Stay)
+                if ((pair.IsTrigger && kind == ContactEventKind.Stay) || !pair.Heard)
                 {
                     continue;
                 }
@@ -317,7 +328,7 @@ public sealed partial class PhysicsWorld2D
             }
             else
             {
-                if (pair.Touching)
+                if (pair.Touching && pair.Heard)
                 {
                     pair.Count = 0;
                     Emit(pair, ContactEventKind.Exit);
@@ -348,7 +359,7 @@ public sealed partial class PhysicsWorld2D
             var pair = _pairs[read];
             if (pair.Ended)
             {
-                _pairIndex.Remove(pair.Key);
+                pair.A.PairsAsA!.Remove(pair);
                 pair.Clear();
                 _pairPool.Push(pair);
             }
