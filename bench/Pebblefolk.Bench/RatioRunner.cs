@@ -15,6 +15,7 @@ internal static class RatioRunner
 
     private const int Rounds = 41;
     private const double BatchSeconds = 0.004;
+    private const double WarmupSeconds = 1.0;
 
     public static int Run()
     {
@@ -51,6 +52,14 @@ internal static class RatioRunner
 
     private static void Report(string name, int n, Action bare, Action engine)
     {
+        // Long enough for the tiered JIT to have both sides in their optimised code.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < WarmupSeconds)
+        {
+            bare();
+            engine();
+        }
+
         var batch = Calibrate(engine);
         var bareTimes = new double[Rounds];
         var engineTimes = new double[Rounds];
