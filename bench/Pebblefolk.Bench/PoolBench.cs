@@ -7,10 +7,11 @@ using Pebblefolk.Engine.Scene;
 namespace Pebblefolk.Bench;
 
 /// <summary>
-/// A pool of 300 projectiles (fast-flagged dynamic circles of 0.1 m, no gravity, flying over a floor in a walled
-/// arena). <see cref="FrameWithSwaps"/> returns 10 of them to the pool and takes 10 out (placed and launched anew)
-/// every frame; the baseline <see cref="FrameWithoutSwaps"/> is the same scene's frame with no swap. Frames last
-/// 0.02 s, one physics step each. Goal: ≤ 1.2× and 0 B.
+/// A pool of 300 projectiles (fast-flagged dynamic circles of 0.1 m, no gravity, flying in a walled arena).
+/// <see cref="FrameWithSwaps"/> returns 10 of them to the pool and takes them out again, placed and launched anew,
+/// every frame; the baseline <see cref="FrameWithoutSwaps"/> places and launches the same 10 without the round trip
+/// through the pool, so both frames simulate the same flights and differ only by the swaps. Frames last 0.02 s, one
+/// physics step each. Goal: ≤ 1.2× and 0 B.
 /// </summary>
 [MemoryDiagnoser]
 public class PoolBench
@@ -53,19 +54,28 @@ public class PoolBench
     }
 
     [Benchmark(Baseline = true)]
-    public void FrameWithoutSwaps() => _host.Frame();
+    public void FrameWithoutSwaps() => Frame(swap: false);
 
     [Benchmark]
-    public void FrameWithSwaps()
+    public void FrameWithSwaps() => Frame(swap: true);
+
+    private void Frame(bool swap)
     {
         _host.Engine.MakeCurrent();
         for (var k = 0; k < SwapsPerFrame; k++)
         {
             var i = _next;
             _next = (_next + 1) % Pool;
-            _shots[i].SetActive(false);
+            if (swap)
+            {
+                _shots[i].SetActive(false);
+            }
+
             Launch(i);
-            _shots[i].SetActive(true);
+            if (swap)
+            {
+                _shots[i].SetActive(true);
+            }
         }
 
         _host.Frame();
