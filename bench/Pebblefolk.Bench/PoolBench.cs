@@ -7,16 +7,18 @@ using Pebblefolk.Engine.Scene;
 namespace Pebblefolk.Bench;
 
 /// <summary>
-/// A pool of 300 projectiles (fast-flagged dynamic circles of 0.1 m, no gravity, flying in a walled arena).
-/// <see cref="FrameWithSwaps"/> returns 10 of them to the pool and takes them out again, placed and launched anew,
-/// every frame; the baseline <see cref="FrameWithoutSwaps"/> places and launches the same 10 without the round trip
-/// through the pool, so both frames simulate the same flights and differ only by the swaps. Frames last 0.02 s, one
-/// physics step each. Goal: ≤ 1.2× and 0 B.
+/// A pool of 300 projectiles (fast-flagged dynamic circles of 0.1 m, no gravity, flying in a walled arena), 30 of
+/// them in the pool at any time. <see cref="FrameWithSwaps"/> takes the 10 that have waited longest out of the pool
+/// (placed and launched) and returns 10 flying ones to it, every frame; the baseline <see cref="FrameWithoutSwaps"/>
+/// does the same with no pool, moving the returned shots to a resting place outside the arena instead, so both
+/// frames simulate the same flights and differ only by the swaps. Frames last 0.02 s, one physics step each.
+/// Goal: ≤ 1.2× and 0 B.
 /// </summary>
 [MemoryDiagnoser]
 public class PoolBench
 {
     private const int Pool = 300;
+    private const int Waiting = 30;
     private const int SwapsPerFrame = 10;
     private const float ShotRadius = 0.1f;
     private const float HalfWidth = 20f;
@@ -44,9 +46,10 @@ public class PoolBench
             _bodies[i] = go.AddComponent<Rigidbody2D>(r => r.ContinuousCollision = true);
             _shots[i] = go;
             Launch(i);
+            go.SetActive(i >= Waiting);
         }
 
-        // Every shot parked and taken out again at least once.
+        // Every shot through the pool at least twice.
         for (var i = 0; i < 2 * Pool / SwapsPerFrame; i++)
         {
             FrameWithSwaps();
@@ -64,20 +67,22 @@ public class PoolBench
         _host.Engine.MakeCurrent();
         for (var k = 0; k < SwapsPerFrame; k++)
         {
-            var i = _next;
-            _next = (_next + 1) % Pool;
+            var taken = (_next + k) % Pool;
+            var returned = (_next + Waiting + k) % Pool;
+            Launch(taken);
             if (swap)
             {
-                _shots[i].SetActive(false);
+                _shots[taken].SetActive(true);
+                _shots[returned].SetActive(false);
             }
-
-            Launch(i);
-            if (swap)
+            else
             {
-                _shots[i].SetActive(true);
+                _shots[returned].Transform.Position = new Vector3(-1000f - (returned * 2f), -1000f, 0f);
+                _bodies[returned].Velocity = Vector2.Zero;
             }
         }
 
+        _next = (_next + SwapsPerFrame) % Pool;
         _host.Frame();
     }
 
