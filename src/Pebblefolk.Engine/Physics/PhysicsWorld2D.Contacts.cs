@@ -122,6 +122,12 @@ public sealed partial class PhysicsWorld2D
                 continue;
             }
 
+            // A pair nobody hears is not tracked: were a handler added while it touches, it starts with an Enter.
+            if (!IsHeard(a) && !IsHeard(b))
+            {
+                continue;
+            }
+
             var pair = Touch(a, b, trigger: false);
             if (!pair.Heard)
             {
