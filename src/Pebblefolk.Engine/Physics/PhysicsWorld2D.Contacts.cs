@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld2D
 
     private readonly record struct ContactEvent(ContactPair Pair, ContactEventKind Kind);
 
-    /// <summary>Pairs currently touching or overlapping (for diagnostics and tests).</summary>
+    /// <summary>Pairs currently touching or overlapping that a handler hears (for diagnostics and tests).</summary>
     internal int TouchingPairCount
     {
         get
