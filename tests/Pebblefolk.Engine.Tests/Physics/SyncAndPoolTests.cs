@@ -134,6 +134,29 @@ public sealed class SyncAndPoolTests
     }
 
     [Fact]
+    public void A_static_moved_once_onto_scenery_keeps_touching_it_and_leaves_it_when_moved_away()
+    {
+        var scenery = Kit.StaticBox("Scenery", 0f, 0f, 2f, 2f);
+        var mover = Kit.StaticBox("Mover", 5f, 0f, 1f, 1f);
+        var log = mover.GameObject.AddComponent<ReportLog>();
+        _host.RunFrames(2);
+
+        mover.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        _host.RunFrames(10);
+
+        // Still touching long after the step that saw it move.
+        Assert.Equal("Enter", log.Kinds[0]);
+        Assert.All(log.Kinds.Skip(1), k => Assert.Equal("Stay", k));
+        Assert.True(log.Kinds.Count >= 8, string.Join(' ', log.Kinds));
+
+        mover.Transform.Position = new Vector3(5f, 0f, 0f);
+        _host.RunFrames(2);
+
+        Assert.Equal("Exit", log.Kinds[^1]);
+        Assert.Equal("Scenery", log.Reports[^1].Other);
+    }
+
+    [Fact]
     public void A_warm_pool_swap_allocates_nothing()
     {
         Physics2D.Gravity = Vector2.Zero;
