@@ -306,9 +306,11 @@ public sealed partial class PhysicsWorld2D
 
     // ---- Helpers -------------------------------------------------------------------------------------------
 
-    // The object's own layer, not the one last given to Aether: a layer change counts for queries at once.
+    // The object's own layer, not the one last given to Aether: a layer change counts for queries at once. Every
+    // query syncs first, so a fixture Aether hands back belongs to a built collider on an enabled body (parked and
+    // detached ones are out of its tree): of the liveness checks only the object's own state is left to read.
     private bool Accepts(Collider2D c) =>
-        IsLive(c) && (_queryMask & (1 << SanitizeLayer(c.GameObject.Layer))) != 0 && (!c.IsTrigger || QueriesHitTriggers);
+        (!c.IsTrigger || QueriesHitTriggers) && c.IsActiveAndEnabled && (_queryMask & (1 << SanitizeLayer(c.GameObject.Layer))) != 0;
 
     private void GatherAround(Vector2 centre, float halfSize)
     {
