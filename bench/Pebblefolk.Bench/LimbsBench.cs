@@ -4,9 +4,11 @@ using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Storage;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content.Builders;
 using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Bench;
 
@@ -27,6 +29,8 @@ public class LimbsBench
     public void Setup()
     {
         _host = new HeadlessHost(frameDuration: 0.02f);
+        // The fighters' stat block reads the profile.
+        GameData.Install(_host.Engine, new InMemorySettingsStore());
         RenderSystem.Attach(_host.Engine, new NullDrawBackend());
         new GameObject("clock").AddComponent<TimeHandler>();
         var camera = new GameObject("camera");

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -16,9 +17,12 @@ namespace Pebblefolk.Bench;
 /// radius and half boxes of 0.35 m, kept awake so every step does the full work. <see cref="BareAether"/> steps the
 /// same scene built directly in Aether (the baseline); <see cref="AdapterFrame"/> runs a whole engine frame through
 /// the adapter (transform sync, step, write-back, contact collection and dispatch to a listener on every body).
-/// <see cref="AdapterRaycasts"/> measures 200 all-hits ray casts against the same scene between steps.
+/// <see cref="AdapterRaycasts"/> measures 200 all-hits ray casts against the same scene between steps, against
+/// <see cref="BareRaycasts"/>, the same rays on the bare world (all hits, sorted).
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class PhysicsBench
 {
     private const int Bodies = 200;
@@ -36,6 +40,8 @@ public class PhysicsBench
     private const float SettleSeconds = 3f;
 
     private readonly List<RaycastHit2D> _hits = [];
+    private readonly List<(Fixture Fixture, float Fraction)> _bareHits = [];
+    private RayCastReportFixtureDelegate _rayCallback = null!;
     private World _bare = null!;
     private SolverIterations _iterations;
     private HeadlessHost _host = null!;
@@ -43,18 +49,22 @@ public class PhysicsBench
     [GlobalSetup]
     public void Setup()
     {
-        _bare = BuildBare();
-        _iterations = new SolverIterations
+        _iterations = Iterations();
+        _rayCallback = (f, _, _, fraction) =>
         {
-            VelocityIterations = 8,
-            PositionIterations = 3,
-            TOIVelocityIterations = Settings.TOIVelocityIterations,
-            TOIPositionIterations = Settings.TOIPositionIterations,
-            AutoClearForces = true,
+            if (f.IsSensor)
+            {
+                return -1f;
+            }
+
+            _bareHits.Add((f, fraction));
+            return 1f;
         };
 
+        // The engine's world turns Aether's process-wide continuous pass off; built first, the bare world runs the same way.
         _host = new HeadlessHost(frameDuration: Step);
         BuildAdapterScene();
+        _bare = BuildBare();
 
         for (var t = 0f; t < SettleSeconds; t += Step)
         {
@@ -64,13 +74,44 @@ public class PhysicsBench
         _host.RunSeconds(SettleSeconds);
     }
 
+    /// <summary>The solver iterations the engine passes to each step.</summary>
+    internal static SolverIterations Iterations() => new()
+    {
+        VelocityIterations = 8,
+        PositionIterations = 3,
+        TOIVelocityIterations = Settings.TOIVelocityIterations,
+        TOIPositionIterations = Settings.TOIPositionIterations,
+        AutoClearForces = true,
+    };
+
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Step")]
     public void BareAether() => _bare.Step(Step, ref _iterations);
 
     [Benchmark]
+    [BenchmarkCategory("Step")]
     public void AdapterFrame() => _host.Frame();
 
+    /// <summary>The same 200 all-hits rays on the bare world: every fixture along each ray, sorted nearest first.</summary>
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Rays")]
+    public int BareRaycasts()
+    {
+        var total = 0;
+        for (var i = 0; i < Rays; i++)
+        {
+            var x = -ArenaHalfWidth + 1f + (i * (2f * (ArenaHalfWidth - 1f) / Rays));
+            _bareHits.Clear();
+            _bare.RayCast(_rayCallback, new AVector2(x, ArenaHeight - 1f), new AVector2(x, -1f));
+            SortBareHits();
+            total += _bareHits.Count;
+        }
+
+        return total;
+    }
+
     [Benchmark]
+    [BenchmarkCategory("Rays")]
     public int AdapterRaycasts()
     {
         _host.Engine.MakeCurrent();
@@ -84,6 +125,22 @@ public class PhysicsBench
         return total;
     }
 
+    private void SortBareHits()
+    {
+        for (var i = 1; i < _bareHits.Count; i++)
+        {
+            var hit = _bareHits[i];
+            var j = i - 1;
+            while (j >= 0 && hit.Fraction < _bareHits[j].Fraction)
+            {
+                _bareHits[j + 1] = _bareHits[j];
+                j--;
+            }
+
+            _bareHits[j + 1] = hit;
+        }
+    }
+
     /// <summary>Grid spawn positions shared by both scenes, so they hold the same bodies in the same places.</summary>
     private static Vector2 SpawnPoint(int i)
     {
@@ -91,7 +148,7 @@ public class PhysicsBench
         return new Vector2(-ArenaHalfWidth + 2f + ((i % perRow) * 1.4f) + ((i / perRow) % 2 * 0.3f), 2f + ((i / perRow) * 1.2f));
     }
 
-    private static World BuildBare()
+    internal static World BuildBare()
     {
         var world = new World(new AVector2(0f, -9.81f));
         AddBareStatic(world, 0f, -WallThickness * 0.5f, 2f * ArenaHalfWidth, WallThickness);

@@ -39,6 +39,11 @@ public abstract class Collider2D : Component
     internal bool MovedByTransform;
     internal int QueryStamp;
     internal int QueryIndex;
+    internal int WorldIndex = -1;
+    internal int SceneryStamp;
+
+    /// <summary>The contact pairs in which this collider is the older side (see ContactPair.A).</summary>
+    internal List<ContactPair>? PairsAsA;
 
     public override bool IsScript => false;
 
@@ -142,6 +147,9 @@ public abstract class Collider2D : Component
 
     protected override void OnDisable() => World?.RemoveCollider(this);
 
+    // A disabled collider keeps its fixtures; destroying it is what frees them.
+    protected override void OnDestroy() => World?.QueueCollider(this);
+
     protected override void OnCopied(Component original)
     {
         World = null;
@@ -163,6 +171,9 @@ public abstract class Collider2D : Component
         MovedByTransform = false;
         QueryStamp = 0;
         QueryIndex = 0;
+        WorldIndex = -1;
+        SceneryStamp = 0;
+        PairsAsA = null;
     }
 
     /// <summary>Shape geometry or material changed: the fixtures are rebuilt at the next physics sync.</summary>

@@ -15,7 +15,6 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Margin added around a reporting collider's box when looking for neighbours, metres.</summary>
     private const float ReporterSkin = Settings.LinearSlop;
 
-    private readonly Dictionary<(long, long), ContactPair> _pairIndex = [];
     private readonly List<ContactPair> _pairs = [];
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<ContactEvent> _events = [];
@@ -32,7 +31,7 @@ public sealed partial class PhysicsWorld2D
 
     private readonly record struct ContactEvent(ContactPair Pair, ContactEventKind Kind);
 
-    /// <summary>Pairs currently touching or overlapping (for diagnostics and tests).</summary>
+    /// <summary>Pairs currently touching or overlapping that a handler hears (for diagnostics and tests).</summary>
     internal int TouchingPairCount
     {
         get
@@ -123,7 +122,18 @@ public sealed partial class PhysicsWorld2D
                 continue;
             }
 
+            // A pair nobody hears is not tracked: were a handler added while it touches, it starts with an Enter.
+            if (!IsHeard(a) && !IsHeard(b))
+            {
+                continue;
+            }
+
             var pair = Touch(a, b, trigger: false);
+            if (!pair.Heard)
+            {
+                continue;
+            }
+
             fixtureA.Body.GetTransform(out var xfA);
             fixtureB.Body.GetTransform(out var xfB);
             AddManifold(pair, a, contact.Manifold, xfA, fixtureA.Shape, xfB, fixtureB.Shape);
@@ -184,7 +194,14 @@ public sealed partial class PhysicsWorld2D
                     }
 
                     var pair = Touch(d, c, trigger);
-                    if (trigger)
+                    if (d.OwnStatic != null && c.OwnStatic != null)
+                    {
+                        // A moved static keeps reporting while it still touches another static (see SettleMovedStatics).
+                        d.SceneryStamp = _contactStamp;
+                        c.SceneryStamp = _contactStamp;
+                    }
+
+                    if (trigger || !pair.Heard)
                     {
                         continue;
                     }
@@ -204,16 +221,51 @@ public sealed partial class PhysicsWorld2D
         _candidates.Clear();
     }
 
+    /// <summary>
+    /// After the step that used it, a moved static collider is fixed scenery again unless it still touches another
+    /// static one: those pairs are reported only from a moved side, and would otherwise end while still touching.
+    /// </summary>
+    private void SettleMovedStatics()
+    {
+        var write = 0;
+        for (var read = 0; read < _movedStatics.Count; read++)
+        {
+            var c = _movedStatics[read];
+            if (c.SceneryStamp == _contactStamp && c.OwnStatic != null && !c.Destroyed)
+            {
+                _movedStatics[write++] = c;
+            }
+            else
+            {
+                c.MovedByTransform = false;
+            }
+        }
+
+        _movedStatics.RemoveRange(write, _movedStatics.Count - write);
+    }
+
     /// <summary>The pair record of two colliders, marked as seen in this step (its points cleared on first sight).</summary>
     private ContactPair Touch(Collider2D x, Collider2D y, bool trigger)
     {
         var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
         var key = (a.Id, b.Id);
-        if (!_pairIndex.TryGetValue(key, out var pair))
+        // The pairs of a collider are few, so a scan of the older side's own list beats a lookup in one big table.
+        var pairs = a.PairsAsA ??= [];
+        ContactPair? pair = null;
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            if (pairs[i].Key == key)
+            {
+                pair = pairs[i];
+                break;
+            }
+        }
+
+        if (pair == null)
         {
             pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
             pair.Reset(a, b, key, trigger);
-            _pairIndex.Add(key, pair);
+            pairs.Add(pair);
             _pairs.Add(pair);
         }
 
@@ -221,9 +273,23 @@ public sealed partial class PhysicsWorld2D
         {
             pair.SeenStamp = _contactStamp;
             pair.Count = 0;
+            // Contact points are worked out only for pairs someone hears; the reports themselves are kept either way.
+            pair.Heard = IsHeard(a) || IsHeard(b);
         }
 
         return pair;
+    }
+
+    /// <summary>Whether a collider's reports reach any handler: on its object, or on its body's object above it.</summary>
+    private static bool IsHeard(Collider2D c)
+    {
+        var go = c.GameObject;
+        if (go.ContactHandlers.Count > 0)
+        {
+            return true;
+        }
+
+        return c.Attached is { } rb && rb.GameObject != go && rb.GameObject.ContactHandlers.Count > 0;
     }
 
     /// <summary>
@@ -259,7 +325,7 @@ public sealed partial class PhysicsWorld2D
             {
                 var kind = pair.Touching ? ContactEventKind.Stay : ContactEventKind.Enter;
                 pair.Touching = true;
-                if (pair.IsTrigger && kind == ContactEventKind.Stay)
+                if ((pair.IsTrigger && kind == ContactEventKind.Stay) || !pair.Heard)
                 {
                     continue;
                 }
@@ -268,7 +334,7 @@ public sealed partial class PhysicsWorld2D
             }
             else
             {
-                if (pair.Touching)
+                if (pair.Touching && pair.Heard)
                 {
                     pair.Count = 0;
                     Emit(pair, ContactEventKind.Exit);
@@ -299,7 +365,7 @@ public sealed partial class PhysicsWorld2D
             var pair = _pairs[read];
             if (pair.Ended)
             {
-                _pairIndex.Remove(pair.Key);
+                pair.A.PairsAsA!.Remove(pair);
                 pair.Clear();
                 _pairPool.Push(pair);
             }
@@ -312,7 +378,7 @@ public sealed partial class PhysicsWorld2D
         _pairs.RemoveRange(write, _pairs.Count - write);
     }
 
-    /// <summary>Delivers the step's contact and trigger reports to every component of both objects (active objects only).</summary>
+    /// <summary>Delivers the step's contact and trigger reports to the components of both objects that handle them (active objects only).</summary>
     internal void DispatchCallbacks()
     {
         for (var i = 0; i < _events.Count; i++)
@@ -344,7 +410,7 @@ public sealed partial class PhysicsWorld2D
 
     private void DeliverTo(GameObject go, Collider2D other, Collision2D collision, ContactEventKind kind, bool trigger)
     {
-        var components = go.Components;
+        var components = go.ContactHandlers;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -399,6 +465,9 @@ internal sealed class ContactPair
     public (long, long) Key;
     public bool IsTrigger;
     public bool Touching;
+
+    /// <summary>A handler on either side hears this pair (else its contact points are not worked out).</summary>
+    public bool Heard;
     public bool Ended;
     public int SeenStamp;
     public int Count;

@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld2D
     /// </summary>
     public RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.DefaultRaycastLayers)
     {
-        RunCircleCast(origin, radius, direction, distance, layerMask);
+        RunCircleCast(origin, radius, direction, distance, layerMask, closestOnly: true);
         return _hits.Count > 0 ? _hits[0] : default;
     }
 
@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld2D
         return CopyHits(results);
     }
 
-    private void RunCircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask)
+    private void RunCircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, bool closestOnly = false)
     {
         EnsureSynced();
         _hits.Clear();
@@ -174,7 +174,7 @@ public sealed partial class PhysicsWorld2D
             {
                 if (QueriesStartInColliders)
                 {
-                    _hits.Add(new RaycastHit2D(c, start.Point, start.Normal, 0f, 0f, origin));
+                    AddCastHit(new RaycastHit2D(c, start.Point, start.Normal, 0f, 0f, origin), closestOnly);
                 }
 
                 continue;
@@ -182,7 +182,7 @@ public sealed partial class PhysicsWorld2D
 
             if (length > MinCastLength && c.SweepCircle(origin, u, length, radius, out var t, out var point, out var normal))
             {
-                _hits.Add(new RaycastHit2D(c, point, normal, t, t / length, origin + (u * t)));
+                AddCastHit(new RaycastHit2D(c, point, normal, t, t / length, origin + (u * t)), closestOnly);
             }
         }
 
@@ -190,12 +190,25 @@ public sealed partial class PhysicsWorld2D
         SortHits();
     }
 
+    /// <summary>Adds a cast hit; when only the nearest is wanted, the list holds just the best so far (nothing to sort).</summary>
+    private void AddCastHit(in RaycastHit2D hit, bool closestOnly)
+    {
+        if (!closestOnly || _hits.Count == 0)
+        {
+            _hits.Add(hit);
+        }
+        else if (Before(hit, _hits[0]))
+        {
+            _hits[0] = hit;
+        }
+    }
+
     // ---- Overlaps ------------------------------------------------------------------------------------------
 
     /// <summary>The collider overlapping the circle nearest to its centre, or null.</summary>
     public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = Physics2D.DefaultRaycastLayers)
     {
-        RunOverlapCircle(point, radius, layerMask);
+        RunOverlapCircle(point, radius, layerMask, closestOnly: true);
         return _overlaps.Count > 0 ? _overlaps[0].Collider : null;
     }
 
@@ -257,7 +270,7 @@ public sealed partial class PhysicsWorld2D
         return best;
     }
 
-    private void RunOverlapCircle(Vector2 point, float radius, int layerMask)
+    private void RunOverlapCircle(Vector2 point, float radius, int layerMask, bool closestOnly = false)
     {
         EnsureSynced();
         _overlaps.Clear();
@@ -276,7 +289,15 @@ public sealed partial class PhysicsWorld2D
             var surface = c.ClosestSurface(point);
             if (surface.Distance < radius)
             {
-                Insert(_overlaps, (c, MathF.Max(0f, surface.Distance)));
+                var item = (c, MathF.Max(0f, surface.Distance));
+                if (!closestOnly || _overlaps.Count == 0)
+                {
+                    Insert(_overlaps, item);
+                }
+                else if (item.Item2 < _overlaps[0].Distance || (item.Item2 == _overlaps[0].Distance && c.Id < _overlaps[0].Collider.Id))
+                {
+                    _overlaps[0] = item;
+                }
             }
         }
 
@@ -285,9 +306,11 @@ public sealed partial class PhysicsWorld2D
 
     // ---- Helpers -------------------------------------------------------------------------------------------
 
-    // The object's own layer, not the one last given to Aether: a layer change counts for queries at once.
+    // The object's own layer, not the one last given to Aether: a layer change counts for queries at once. Every
+    // query syncs first, so a fixture Aether hands back belongs to a built collider on an enabled body (parked and
+    // detached ones are out of its tree): of the liveness checks only the object's own state is left to read.
     private bool Accepts(Collider2D c) =>
-        IsLive(c) && (_queryMask & (1 << SanitizeLayer(c.GameObject.Layer))) != 0 && (!c.IsTrigger || QueriesHitTriggers);
+        (!c.IsTrigger || QueriesHitTriggers) && c.IsActiveAndEnabled && (_queryMask & (1 << SanitizeLayer(c.GameObject.Layer))) != 0;
 
     private void GatherAround(Vector2 centre, float halfSize)
     {

@@ -12,8 +12,16 @@ namespace Pebblefolk.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// <para>Transforms are the source of truth for everything that is not a simulated dynamic body. Before every
-/// physics step and before every query, transforms that changed are pushed into the world (poses, scale, layers,
-/// enable state); after a step, dynamic bodies write their pose back into their transforms.</para>
+/// physics step and before every query, transforms written since the last sync are pushed into the world (poses,
+/// scale, enable state); a transform write queues the physics entries it places, so a sync visits only those.
+/// Layers and the collision matrix are applied before each step. After a step, dynamic bodies write their pose back
+/// into their transforms.</para>
+/// <para>Disabling a body or a collider parks it: its Aether body leaves the simulation and every query
+/// (<c>Enabled</c> off) with its fixtures kept, and enabling it again puts the same body back where its transform
+/// now is. Only destroying one frees its body.</para>
+/// <para>Aether's own continuous collision is off (its time-of-impact pass allocates every step). Bodies flagged
+/// <see cref="Rigidbody2D.ContinuousCollision"/> are swept by the engine after each step instead, against static and
+/// kinematic colliders, and stopped where they first touch one.</para>
 /// <para>Contacts come from two places: Aether's own solver contacts (pairs with a dynamic body) and a reporter that
 /// runs after each step for the pairs Aether does not report: every trigger overlap, kinematic bodies against
 /// static, kinematic and non-pushed dynamic colliders, and colliders without a body that have been moved by
@@ -42,8 +50,8 @@ public sealed partial class PhysicsWorld2D
     private readonly List<Rigidbody2D> _pendingBodies = [];
     private readonly List<Collider2D> _pendingColliders = [];
     private readonly List<Collider2D> _scratchColliders = [];
-    private readonly List<BodyRecord> _staticRecords = [];
-    private readonly List<Collider2D> _childColliders = [];
+    private readonly List<PoseLink> _dirtyPoses = [];
+    private readonly List<Collider2D> _movedStatics = [];
     private readonly List<Collider2D> _rebuilds = [];
     private readonly int[] _collisionMask = new int[LayerCount];
     private readonly string[] _layerNames = new string[LayerCount];
@@ -58,6 +66,8 @@ public sealed partial class PhysicsWorld2D
     internal PhysicsWorld2D(GameEngine engine)
     {
         _engine = engine;
+        // Process-wide in Aether; the engine's own sweep of fast bodies (SweepFastBodies) takes its place.
+        Settings.ContinuousPhysics = false;
         _world = new World(_gravity.ToAether());
         _world.ContactManager.ContactFilter = AetherContactFilter;
         _ground = _world.CreateBody(default, 0f, BodyType.Static);
@@ -310,16 +320,88 @@ public sealed partial class PhysicsWorld2D
             return;
         }
 
-        if (_pendingBodies.Count > 0 || _pendingColliders.Count > 0)
+        var structural = _pendingBodies.Count > 0 || _pendingColliders.Count > 0;
+        if (structural)
         {
             ApplyPending();
         }
 
         SyncPoses(full);
-        if (_joints.Count > 0)
+        // Joints only act in the step; between steps they follow structural changes alone.
+        if (_joints.Count > 0 && (full || structural))
         {
             ReconcileJoints();
         }
+    }
+
+    internal void QueuePose(PoseLink link) => _dirtyPoses.Add(link);
+
+    private PoseLink LinkOf(Transform t)
+    {
+        var link = t.PoseLink;
+        if (link == null)
+        {
+            link = new PoseLink(this, t);
+            t.PoseLink = link;
+        }
+
+        return link;
+    }
+
+    private static void DropLinkIfEmpty(Transform t)
+    {
+        if (t.PoseLink is { IsEmpty: true, Queued: false })
+        {
+            t.PoseLink = null;
+        }
+    }
+
+    private void TrackRecord(BodyRecord record) => LinkOf(record.Transform).Records.Add(record);
+
+    private static void UntrackRecord(BodyRecord record)
+    {
+        if (record.Transform.PoseLink is { } link)
+        {
+            link.Records.Remove(record);
+            DropLinkIfEmpty(record.Transform);
+        }
+    }
+
+    private void AddToBodies(Rigidbody2D rb)
+    {
+        rb.WorldIndex = _bodies.Count;
+        _bodies.Add(rb);
+    }
+
+    private void RemoveFromBodies(Rigidbody2D rb)
+    {
+        var i = rb.WorldIndex;
+        if (i < 0)
+        {
+            return;
+        }
+
+        var last = _bodies[^1];
+        _bodies[i] = last;
+        last.WorldIndex = i;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        rb.WorldIndex = -1;
+    }
+
+    private void AddToColliders(Collider2D c)
+    {
+        c.WorldIndex = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    private void RemoveFromColliders(Collider2D c)
+    {
+        var i = c.WorldIndex;
+        var last = _colliders[^1];
+        _colliders[i] = last;
+        last.WorldIndex = i;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.WorldIndex = -1;
     }
 
     private void ApplyPending()
@@ -330,7 +412,14 @@ public sealed partial class PhysicsWorld2D
             var rb = _pendingBodies[i];
             if (rb.Record != null && !rb.WantInWorld)
             {
-                DestroyBody(rb);
+                if (rb.Destroyed)
+                {
+                    DestroyBody(rb);
+                }
+                else if (!rb.Record.Parked)
+                {
+                    ParkBody(rb);
+                }
             }
         }
 
@@ -346,6 +435,10 @@ public sealed partial class PhysicsWorld2D
             if (rb.Record == null)
             {
                 CreateBody(rb);
+            }
+            else if (rb.Record.Parked)
+            {
+                UnparkBody(rb);
             }
             else if (rb.SettingsDirty)
             {
@@ -393,20 +486,11 @@ public sealed partial class PhysicsWorld2D
         rb.ApplySettings(body);
         rb.MotionPending = true;
         record.MassDirty = true;
-        _bodies.Add(rb);
+        AddToBodies(rb);
+        TrackRecord(record);
 
         // Colliders at or below the body now attach to it (or to a nearer body below).
-        _scratchColliders.Clear();
-        rb.GameObject.GetComponentsInChildren(_scratchColliders);
-        foreach (var c in _scratchColliders)
-        {
-            if (c.WantInWorld)
-            {
-                QueueCollider(c);
-            }
-        }
-
-        _scratchColliders.Clear();
+        CreateBodyColliders(rb);
     }
 
     private void DestroyBody(Rigidbody2D rb)
@@ -424,8 +508,73 @@ public sealed partial class PhysicsWorld2D
         }
 
         _world.Remove(record.Body);
+        UntrackRecord(record);
         rb.Record = null;
-        _bodies.Remove(rb);
+        RemoveFromBodies(rb);
+    }
+
+    /// <summary>Takes a disabled body out of the simulation, keeping it and the fixtures of its disabled colliders.</summary>
+    private void ParkBody(Rigidbody2D rb)
+    {
+        var record = rb.Record!;
+        record.Parked = true;
+        record.Body.Enabled = false;
+        RemoveFromBodies(rb);
+        // Colliders still enabled no longer belong to this body: they move to a body above or to one of their own.
+        for (var i = record.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = record.Colliders[i];
+            if (c.WantInWorld)
+            {
+                DetachCollider(c, destroyingBody: false);
+                QueueCollider(c);
+            }
+        }
+    }
+
+    /// <summary>Puts a parked body back where its transform now is, with the velocity it had.</summary>
+    private void UnparkBody(Rigidbody2D rb)
+    {
+        var record = rb.Record!;
+        record.Parked = false;
+        AddToBodies(rb);
+        rb.ApplySettings(record.Body);
+        WakeFromPark(record);
+        record.MassDirty = true;
+        CreateBodyColliders(rb);
+    }
+
+    /// <summary>A body leaving the park: synced to its transform, its colliders' placement checked, paired at once.</summary>
+    private void WakeFromPark(BodyRecord record)
+    {
+        record.SyncedPoseVersion = record.Transform.PoseVersion - 1;
+        if (SyncRecordPose(record) && record.StaticOwner is { } owner)
+        {
+            MarkMoved(owner);
+        }
+
+        for (var i = 0; i < record.Colliders.Count; i++)
+        {
+            CheckColliderPlacement(record.Colliders[i]);
+        }
+
+        _newPairsVia = record.Body;
+    }
+
+    /// <summary>Queues the enabled colliders at or below the body's object, so they attach to it (or to a nearer body below).</summary>
+    private void CreateBodyColliders(Rigidbody2D rb)
+    {
+        _scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders)
+        {
+            if (c.WantInWorld)
+            {
+                QueueCollider(c);
+            }
+        }
+
+        _scratchColliders.Clear();
     }
 
     private void ReconcileCollider(Collider2D c)
@@ -434,12 +583,29 @@ public sealed partial class PhysicsWorld2D
         {
             if (c.Record != null)
             {
-                DetachCollider(c, destroyingBody: false);
+                if (c.Destroyed)
+                {
+                    DetachCollider(c, destroyingBody: false);
+                }
+                else if (c.OwnStatic != null)
+                {
+                    // A collider with a static body of its own parks that body.
+                    if (!c.OwnStatic.Parked)
+                    {
+                        c.OwnStatic.Parked = true;
+                        c.OwnStatic.Body.Enabled = false;
+                    }
+                }
+                else if (!c.Record.Parked)
+                {
+                    // Disabled alone on a body that stays: its fixtures leave the body.
+                    DetachCollider(c, destroyingBody: false);
+                }
             }
 
             if (c.InWorldList)
             {
-                _colliders.Remove(c);
+                RemoveFromColliders(c);
                 c.InWorldList = false;
             }
 
@@ -457,10 +623,16 @@ public sealed partial class PhysicsWorld2D
         {
             BuildCollider(c, rb);
         }
+        else if (c.OwnStatic is { Parked: true } own)
+        {
+            own.Parked = false;
+            own.Body.Enabled = true;
+            WakeFromPark(own);
+        }
 
         if (!c.InWorldList)
         {
-            _colliders.Add(c);
+            AddToColliders(c);
             c.InWorldList = true;
         }
     }
@@ -482,7 +654,7 @@ public sealed partial class PhysicsWorld2D
             record = new BodyRecord(body, c.Transform, null, c);
             record.MarkSynced(c.Transform, angle);
             c.OwnStatic = record;
-            _staticRecords.Add(record);
+            TrackRecord(record);
         }
 
         c.Attached = rb;
@@ -492,7 +664,7 @@ public sealed partial class PhysicsWorld2D
         c.OnRecordTransform = c.Transform == record.Transform;
         if (!c.OnRecordTransform)
         {
-            _childColliders.Add(c);
+            LinkOf(c.Transform).ChildColliders.Add(c);
         }
 
         record.Colliders.Add(c);
@@ -522,15 +694,16 @@ public sealed partial class PhysicsWorld2D
 
         c.Fixtures?.Clear();
         record.Colliders.Remove(c);
-        if (!c.OnRecordTransform)
+        if (!c.OnRecordTransform && c.Transform.PoseLink is { } link)
         {
-            _childColliders.Remove(c);
+            link.ChildColliders.Remove(c);
+            DropLinkIfEmpty(c.Transform);
         }
 
         if (c.OwnStatic != null)
         {
             _world.Remove(c.OwnStatic.Body);
-            _staticRecords.Remove(c.OwnStatic);
+            UntrackRecord(c.OwnStatic);
             c.OwnStatic = null;
         }
         else
@@ -585,45 +758,47 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>
-    /// Pushes changed transforms into the world. Each transform that carries a body or a collider is looked at once;
-    /// layers and the collision matrix are applied only before a step (<paramref name="full"/>), as they only
-    /// matter to contacts (queries read the object's layer directly).
+    /// Pushes the transforms written since the last sync into the world, from the queue their writes filled. Layers
+    /// and the collision matrix are applied only before a step (<paramref name="full"/>), as they only matter to
+    /// contacts (queries read the object's layer directly).
     /// </summary>
     private void SyncPoses(bool full)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _dirtyPoses.Count; i++)
         {
-            var record = _bodies[i].Record!;
-            if (record.Transform.PoseVersion != record.SyncedPoseVersion)
+            var link = _dirtyPoses[i];
+            link.Queued = false;
+            var records = link.Records;
+            for (var r = 0; r < records.Count; r++)
             {
-                SyncRecordPose(record);
-                CheckRecordColliders(record);
-            }
-        }
-
-        for (var i = 0; i < _staticRecords.Count; i++)
-        {
-            var record = _staticRecords[i];
-            if (record.Transform.PoseVersion != record.SyncedPoseVersion)
-            {
-                if (SyncRecordPose(record))
+                var record = records[r];
+                if (record.Parked || record.Transform.PoseVersion == record.SyncedPoseVersion)
                 {
-                    record.StaticOwner!.MovedByTransform = true;
+                    continue;
+                }
+
+                if (SyncRecordPose(record) && record.StaticOwner is { } owner)
+                {
+                    MarkMoved(owner);
                 }
 
                 CheckRecordColliders(record);
             }
-        }
 
-        for (var i = 0; i < _childColliders.Count; i++)
-        {
-            var c = _childColliders[i];
-            if (c.Transform.PoseVersion != c.SyncedPoseVersion)
+            var children = link.ChildColliders;
+            for (var k = 0; k < children.Count; k++)
             {
-                CheckColliderPlacement(c);
+                var c = children[k];
+                if (!c.Record!.Parked && c.Transform.PoseVersion != c.SyncedPoseVersion)
+                {
+                    CheckColliderPlacement(c);
+                }
             }
+
+            DropLinkIfEmpty(link.Transform);
         }
 
+        _dirtyPoses.Clear();
         if (_rebuilds.Count > 0)
         {
             // Rebuilt after the scans, which they would otherwise reorder.
@@ -650,6 +825,16 @@ public sealed partial class PhysicsWorld2D
                     ApplyFilter(c);
                 }
             }
+        }
+    }
+
+    /// <summary>A static collider moved by its transform reports its contacts with scenery until it settles (see <see cref="SettleMovedStatics"/>).</summary>
+    private void MarkMoved(Collider2D c)
+    {
+        if (!c.MovedByTransform)
+        {
+            c.MovedByTransform = true;
+            _movedStatics.Add(c);
         }
     }
 
@@ -827,8 +1012,10 @@ public sealed partial class PhysicsWorld2D
 
         BeforeStep(dt);
         _world.Step(dt, ref _iterations);
+        SweepFastBodies();
         AfterStep();
         CollectContacts();
+        SettleMovedStatics();
     }
 
     private void BeforeStep(float dt)
@@ -927,6 +1114,9 @@ internal sealed class BodyRecord
 
     public int SyncedPoseVersion;
     public bool MassDirty;
+
+    /// <summary>Disabled: out of the simulation and every query, fixtures kept for when it is enabled again.</summary>
+    public bool Parked;
     public Vector2 PreStepPosition;
     public float PreStepAngle;
     public Vector2 PreStepVelocity;

@@ -14,7 +14,8 @@ namespace Pebblefolk.Engine.Physics;
 /// A kinematic body pushes dynamic bodies out of its way unless <see cref="PushesDynamicBodies"/> is false. Fighters,
 /// which move themselves by transform writes and resolve their own overlaps, turn it off: their contacts with boxes are
 /// still reported to both sides, but neither shoves the other.
-/// Speeds above 2 m per step (100 m/s at the 50 Hz step) are clamped by the physics engine.
+/// Speeds above 2 m per step (100 m/s at the 50 Hz step) are clamped by the physics engine. Bodies that can cross a
+/// wall in one step are flagged <see cref="ContinuousCollision"/>.
 /// </remarks>
 public sealed class Rigidbody2D : Component
 {
@@ -30,7 +31,7 @@ public sealed class Rigidbody2D : Component
     private bool _freezeRotation;
     private bool _pushesDynamicBodies = true;
     private bool _sleepingAllowed = true;
-    private bool _continuous = true;
+    private bool _continuous;
 
     // Motion requested before the body exists; handed over when it is built.
     private Vector2 _velocity;
@@ -52,6 +53,7 @@ public sealed class Rigidbody2D : Component
     internal float RotationTarget;
     internal Vector2 SavedVelocity;
     internal float SavedAngularVelocity;
+    internal int WorldIndex = -1;
 
     public override bool IsScript => false;
 
@@ -172,17 +174,17 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Sweeps the body against static colliders between steps so fast bodies do not pass through walls.</summary>
+    /// <summary>
+    /// Marks a fast body (one that can travel more than its own size in a step, such as a shot): after every step
+    /// the engine sweeps it from where it was to where the step took it, against static and kinematic colliders, and
+    /// stops it where it first touches one. Off by default; slower bodies are caught by the step's own contacts.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => _continuous;
         set
         {
             _continuous = value;
-            if (Record != null)
-            {
-                Record.Body.IgnoreCCD = !value;
-            }
         }
     }
 
@@ -401,6 +403,15 @@ public sealed class Rigidbody2D : Component
         World?.RemoveRigidbody(this);
     }
 
+    // A disabled body is kept for when it is enabled again; destroying it is what frees it.
+    protected override void OnDestroy()
+    {
+        if (World != null && Record != null)
+        {
+            World.QueueRigidbody(this);
+        }
+    }
+
     protected override void OnCopied(Component original)
     {
         World = null;
@@ -411,6 +422,7 @@ public sealed class Rigidbody2D : Component
         MotionPending = false;
         HasMoveTarget = false;
         HasRotationTarget = false;
+        WorldIndex = -1;
         _velocity = Vector2.Zero;
         _angularVelocity = 0f;
         _pendingForce = Vector2.Zero;
@@ -440,7 +452,6 @@ public sealed class Rigidbody2D : Component
         body.LinearDamping = _drag;
         body.AngularDamping = _angularDrag;
         body.SleepingAllowed = _sleepingAllowed;
-        body.IgnoreCCD = !_continuous;
         body.Enabled = _simulated;
     }
 

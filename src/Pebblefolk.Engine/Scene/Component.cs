@@ -25,6 +25,10 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool Destroyed;
     internal List<Coroutine>? Coroutines;
+    internal long StepKey;
+
+    private static readonly Dictionary<Type, bool> ContactHandlerTypes = [];
+    private static readonly Lock ContactHandlerTypesLock = new();
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
@@ -153,6 +157,31 @@ public abstract class Component
     internal void CallOnApplicationQuit() => OnApplicationQuit();
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
 
+    /// <summary>Whether components of this type override a contact or trigger message (cached per type).</summary>
+    internal static bool HandlesContacts(Type type)
+    {
+        lock (ContactHandlerTypesLock)
+        {
+            if (!ContactHandlerTypes.TryGetValue(type, out var handles))
+            {
+                handles = Overrides(type, nameof(OnCollisionEnter2D), typeof(Collision2D)) ||
+                    Overrides(type, nameof(OnCollisionStay2D), typeof(Collision2D)) ||
+                    Overrides(type, nameof(OnCollisionExit2D), typeof(Collision2D)) ||
+                    Overrides(type, nameof(OnTriggerEnter2D), typeof(Collider2D)) ||
+                    Overrides(type, nameof(OnTriggerExit2D), typeof(Collider2D));
+                ContactHandlerTypes[type] = handles;
+            }
+
+            return handles;
+        }
+    }
+
+    private static bool Overrides(Type type, string name, Type parameter)
+    {
+        var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, [parameter]);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
     internal void CallOnCollisionEnter2D(Collision2D collision) => OnCollisionEnter2D(collision);
 
     internal void CallOnCollisionStay2D(Collision2D collision) => OnCollisionStay2D(collision);
@@ -176,6 +205,7 @@ public abstract class Component
         EnabledCalled = false;
         Destroyed = false;
         Coroutines = null;
+        StepKey = 0;
     }
 
     public override string ToString() => $"{GetType().Name} on '{GameObject?.Name}'";

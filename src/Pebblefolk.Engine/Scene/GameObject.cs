@@ -102,6 +102,7 @@ public sealed class GameObject
         component.GameObject = this;
         component.CreationId = GameEngine.NextCreationId();
         _components.Add(component);
+        ComponentsVersion++;
         if (ActiveInHierarchy && Scene != null && !Scene.Engine.Scenes.IsBuildingScene)
         {
             Scene.Engine.Lifecycle.Activate(component);
@@ -246,6 +247,7 @@ public sealed class GameObject
         if (go.IsTemplate || go.Scene == null)
         {
             go._components.Remove(component);
+            go.ComponentsVersion++;
             return;
         }
 
@@ -275,6 +277,35 @@ public sealed class GameObject
     }
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>Increases whenever a component is added to or removed from this object (caches of its components key on it).</summary>
+    internal int ComponentsVersion;
+
+    private List<Component>? _contactHandlers;
+    private int _contactHandlersVersion = -1;
+
+    /// <summary>The components that override a contact or trigger message, in component order; rebuilt when the components change.</summary>
+    internal List<Component> ContactHandlers
+    {
+        get
+        {
+            if (_contactHandlers == null || _contactHandlersVersion != ComponentsVersion)
+            {
+                _contactHandlersVersion = ComponentsVersion;
+                _contactHandlers ??= [];
+                _contactHandlers.Clear();
+                foreach (var c in _components)
+                {
+                    if (Component.HandlesContacts(c.GetType()))
+                    {
+                        _contactHandlers.Add(c);
+                    }
+                }
+            }
+
+            return _contactHandlers;
+        }
+    }
 
     internal void AdoptScene(SceneInstance? scene, bool template)
     {

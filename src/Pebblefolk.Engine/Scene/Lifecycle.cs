@@ -214,6 +214,7 @@ internal sealed class Lifecycle
                 case Component c:
                     TearDownComponent(c);
                     c.GameObject.ComponentList.Remove(c);
+                    c.GameObject.ComponentsVersion++;
                     break;
             }
         }
@@ -283,6 +284,7 @@ internal sealed class Lifecycle
     {
         var info = StepInfo.For(c.GetType());
         var key = ((long)info.Order << 40) + (++_startSequence);
+        c.StepKey = key;
         if (info.HasFixedUpdate)
         {
             _fixedUpdates.Add(c, key);
@@ -361,30 +363,64 @@ internal sealed class Lifecycle
             Count++;
         }
 
+        /// <summary>
+        /// Clears the component's entry, found by its key (entries are in key order, apart from those appended during
+        /// a run); the emptied slots are swept before the next run.
+        /// </summary>
         public void Remove(Component c)
         {
-            for (var i = 0; i < Count; i++)
+            var i = Find(c);
+            if (i >= 0)
             {
-                if (Items[i].Component == c)
-                {
-                    Items[i].Component = null;
-                    _needsSweep = true;
-                    break;
-                }
-            }
-
-            if (!_running)
-            {
-                Sweep();
+                Items[i].Component = null;
+                _needsSweep = true;
             }
         }
 
-        public void BeginRun() => _running = true;
-
-        public void EndRun()
+        public void BeginRun()
         {
-            _running = false;
             Sweep();
+            _running = true;
+        }
+
+        public void EndRun() => _running = false;
+
+        private int Find(Component c)
+        {
+            int lo = 0, hi = Count - 1;
+            while (lo <= hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                var key = Items[mid].Key;
+                if (key == c.StepKey)
+                {
+                    return Items[mid].Component == c ? mid : Scan(c);
+                }
+
+                if (key < c.StepKey)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid - 1;
+                }
+            }
+
+            return Scan(c);
+        }
+
+        private int Scan(Component c)
+        {
+            for (var i = Count - 1; i >= 0; i--)
+            {
+                if (Items[i].Component == c)
+                {
+                    return i;
+                }
+            }
+
+            return -1;
         }
 
         private void Sweep()

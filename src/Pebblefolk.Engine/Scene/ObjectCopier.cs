@@ -92,6 +92,7 @@ internal static class ObjectCopier
             copy.GameObject = target;
             copy.CreationId = GameEngine.NextCreationId();
             target.ComponentList.Add(copy);
+            target.ComponentsVersion++;
             map[c] = copy;
         }
 

@@ -28,6 +28,9 @@ public sealed class Transform
     /// <summary>Increases every time this transform's world placement may have changed (own or a parent's change).</summary>
     public int PoseVersion { get; private set; }
 
+    /// <summary>The physics entries placed by this transform, told on every pose change (null when there are none).</summary>
+    internal Physics.PoseLink? PoseLink;
+
     public Transform Root
     {
         get
@@ -313,6 +316,7 @@ public sealed class Transform
     private void Invalidate()
     {
         PoseVersion++;
+        PoseLink?.MarkDirty();
         if (_dirty)
         {
             // Children are already dirty unless one of them was refreshed since; walk them to be sure.

@@ -13,7 +13,8 @@ namespace Pebblefolk.Game.Characters;
 /// position is corrected until a contact sits at 75 % of the radius, and the velocity gets a spring and a damping
 /// that both grow with the penetration. Steering into a steep surface reports a wall touch; overlapping another
 /// fighter raises <see cref="collideWithPlayerAction"/>; a flung fighter bounces off walls after a short stagger.
-/// A ray from the last position catches steps that passed through a wall.
+/// A ray from the last position catches steps whose centre went into a wall: the step is cut where the centre met
+/// the surface, so no speed carries a fighter through a wall.
 /// </summary>
 /// <remarks>
 /// A body frozen before the round (integrator neither simulated nor free) is neither pushed nor damped. When the
@@ -51,6 +52,15 @@ public class PlayerCollision : Component
     public const int ReviveIgnoreWallSteps = 5;
 
     private const float NormalEpsilon = 1e-5f;
+
+    /// <summary>
+    /// Slack, units, by which a step may exceed what the velocity explains and still count as the integrator's
+    /// move (longer moves are placements, such as spawns, and are never cut).
+    /// </summary>
+    public const float StepSlack = 0.1f;
+
+    /// <summary>Share of the velocity's step length a move may reach, for the pulls added after the integrator moved.</summary>
+    public const float StepLengthShare = 1.5f;
 
     /// <summary>Layers of level geometry, boxes and fighters the body collides with.</summary>
     public int mask = Layers.PlayerCollisionMask;
@@ -117,7 +127,7 @@ public class PlayerCollision : Component
         var position = Position;
         if (checkForGoThroughWall && ignoreWallFor <= 0)
         {
-            CheckGoneThroughWall(position);
+            position = CheckGoneThroughWall(position);
         }
 
         ignoreWallFor--;
@@ -200,20 +210,22 @@ public class PlayerCollision : Component
 
     private bool IsFlying => data?.healthHandler is { } health && health.flyingFor > 0f;
 
-    private void CheckGoneThroughWall(Vector2 position)
+    /// <summary>The position after the tunnelling test: cut back to the first wall surface the step's centre went into.</summary>
+    private Vector2 CheckGoneThroughWall(Vector2 position)
     {
         var moved = position - lastPos;
         var distance = moved.Length();
         if (distance <= 0f)
         {
-            return;
+            return position;
         }
 
         Physics2D.RaycastAll(lastPos, moved, _hits, distance, mask);
         for (var i = 0; i < _hits.Count; i++)
         {
             var hit = _hits[i];
-            if (BelongsToMe(hit.Collider!) || Vector2.Dot(hit.Normal, moved) > 0f)
+            var other = hit.Collider!;
+            if (BelongsToMe(other) || Vector2.Dot(hit.Normal, moved) > 0f)
             {
                 continue;
             }
@@ -224,8 +236,29 @@ public class PlayerCollision : Component
                 DoBounce(hit.Normal);
             }
 
-            return;
+            // A centre that started inside is left to the push-out; other fighters are pushed apart, not walls.
+            if (hit.Distance > 0f && IsIntegratorStep(distance) && other.GetComponentInParent<BaseCharacter>() == null)
+            {
+                position = hit.Point + (hit.Normal * (RestShare * Radius));
+                Position = position;
+                var into = Vector2.Dot(vel!.velocity, hit.Normal);
+                if (into < 0f)
+                {
+                    vel.velocity -= into * hit.Normal;
+                }
+            }
+
+            return position;
         }
+
+        return position;
+    }
+
+    /// <summary>Whether a move of <paramref name="distance"/> since the last step is the integrator's, not a placement.</summary>
+    private bool IsIntegratorStep(float distance)
+    {
+        var step = Engine.Time.FixedDeltaTime * TimeHandler.timeScale;
+        return distance <= (vel!.velocity.Length() * step * StepLengthShare) + StepSlack;
     }
 
     /// <summary>A bounce off a surface of <paramref name="normal"/>, unless moving away from it, too slow or already staggering.</summary>

@@ -21,6 +21,10 @@ public sealed class SkinPortrait : IUiGraphic
     private static readonly Color EyeWhite = new(0.98f, 0.98f, 0.95f);
     private static readonly Color Pupil = new(0.1f, 0.1f, 0.14f);
 
+    // Eye centres across the face, as shares of its width. A field, not a collection expression in the loop: a
+    // Debug build allocates that array on every draw.
+    private static readonly float[] EyeCentres = [0.36f, 0.64f];
+
     private readonly Color _face;
     private readonly Color _shade;
 
@@ -108,7 +112,7 @@ public sealed class SkinPortrait : IUiGraphic
 
         var eye = new Vector2(d * 0.16f, d * 0.2f);
         var eyeY = min.Y + (d * 0.32f);
-        foreach (var x in (ReadOnlySpan<float>)[0.36f, 0.64f])
+        foreach (var x in EyeCentres)
         {
             var c = new Vector2(min.X + (d * x), eyeY + (eye.Y * 0.5f));
             painter.FillEllipse(c - (eye * 0.5f), c + (eye * 0.5f), tint * EyeWhite);

@@ -18,6 +18,9 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     /// <summary>Pixel height the font atlas is rasterised at; text is scaled from it (mipmapped, so small text stays smooth).</summary>
     private const int FontBaseSize = 96;
 
+    /// <summary>Pixels around each glyph in the atlas (raylib's own for TTF faces), so filtering never bleeds.</summary>
+    private const int FontGlyphPadding = 4;
+
     /// <summary>Extra advance between glyphs, as a fraction of the text size, for raylib's built-in pixel font only.</summary>
     private const float DefaultFontSpacingPerSize = 0.1f;
 
@@ -35,7 +38,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     private static readonly string[] FontFileNames = ["DejaVuSans.ttf", "NotoSans-Regular.ttf", "segoeui.ttf", "arial.ttf", "Arial.ttf"];
 
     private readonly EngineLog _log;
-    private readonly Font _font;
+    private Font _font;
     private readonly bool _ownsFont;
     private readonly float _spacingPerSize;
     private readonly float[] _advance = new float[AdvanceTableSize];
@@ -51,10 +54,11 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     private string? _pendingScreenshot;
     private bool _quietScreenshot;
 
-    public RaylibDrawBackend(EngineLog log)
+    /// <param name="glyphs">The text face rasterised beforehand (<see cref="PrepareFont"/>), or null to do it here.</param>
+    public RaylibDrawBackend(EngineLog log, FontGlyphs? glyphs = null)
     {
         _log = log;
-        (_font, _ownsFont) = LoadFont(log);
+        (_font, _ownsFont) = LoadFont(log, glyphs ?? PrepareFont());
         _spacingPerSize = _ownsFont ? 0f : DefaultFontSpacingPerSize;
         for (var cp = 0; cp < AdvanceTableSize; cp++)
         {
@@ -326,6 +330,19 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Builds what the first frame could do without, once it has been presented: the text face's mipmaps, which keep
+    /// small text smooth (until then it is filtered without them).
+    /// </summary>
+    public void FinishLoading()
+    {
+        if (_ownsFont && _font.Texture.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(ref _font.Texture);
+            Raylib.SetTextureFilter(_font.Texture, _font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        }
+    }
+
     public void Dispose()
     {
         if (_ownsFont)
@@ -382,19 +399,61 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         }
     }
 
-    private (Font Font, bool Owned) LoadFont(EngineLog log)
+    /// <summary>
+    /// Finds the text face and rasterises its glyphs into an atlas image: the part of loading a font that needs no
+    /// window, so it can run on another thread while the window opens.
+    /// </summary>
+    public static FontGlyphs PrepareFont()
     {
         var path = FindFontFile();
+        if (path == null)
+        {
+            return new FontGlyphs(null, null, null, default, 0);
+        }
+
+        var data = File.ReadAllBytes(path);
+        var codepoints = FontCodepoints();
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, data.Length, FontBaseSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return new FontGlyphs(path, null, null, default, 0);
+            }
+
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBaseSize, FontGlyphPadding, 0);
+            return new FontGlyphs(path, glyphs, recs, atlas, codepoints.Length);
+        }
+    }
+
+    private (Font Font, bool Owned) LoadFont(EngineLog log, FontGlyphs glyphs)
+    {
+        var path = glyphs.Path;
         if (path != null)
         {
-            var codepoints = FontCodepoints();
-            var font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            if (glyphs.Glyphs != null)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-                FontSource = path;
-                return (font, true);
+                var font = new Font
+                {
+                    BaseSize = FontBaseSize,
+                    GlyphCount = glyphs.Count,
+                    GlyphPadding = FontGlyphPadding,
+                    Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
+                    Recs = glyphs.Recs,
+                    Glyphs = glyphs.Glyphs,
+                };
+                Raylib.UnloadImage(glyphs.Atlas);
+                if (font.Texture.Id != 0 && font.GlyphCount > 0)
+                {
+                    // Mipmaps wait for FinishLoading: building them can take longer than the rest of the first frame.
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    FontSource = path;
+                    return (font, true);
+                }
+
+                Raylib.UnloadFont(font);
             }
 
             log.Warning($"Font {path} could not be loaded; using raylib's built-in font.");
@@ -669,4 +728,18 @@ internal sealed class TriangleRecording
         Colors.Add(cb);
         Colors.Add(cc);
     }
+}
+
+/// <summary>A text face's glyphs and their atlas image, rasterised but not yet uploaded (see <see cref="RaylibDrawBackend.PrepareFont"/>).</summary>
+internal sealed unsafe class FontGlyphs(string? path, GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
+{
+    /// <summary>The face's file, or null when none was found.</summary>
+    public string? Path { get; } = path;
+
+    /// <summary>Null when the file could not be read as a face.</summary>
+    public GlyphInfo* Glyphs { get; } = glyphs;
+
+    public Rectangle* Recs { get; } = recs;
+    public Image Atlas { get; } = atlas;
+    public int Count { get; } = count;
 }

@@ -42,18 +42,40 @@ internal static class WindowHost
             return ExitCodes.Usage;
         }
 
-        using var settings = GameSetup.OpenSettings(dataDir, error);
-        if (settings == null)
+        // Opening the window takes most of the start-up. What needs no window is made meanwhile on other threads: the
+        // settings file, the engine and its scenes, the sound device (no scene object is made there, and the engine is
+        // handed over before the first frame), and the text face's glyphs.
+        dataDir = Path.GetFullPath(dataDir);
+        RaylibLog.Install();
+        var prepared = Task.Run(() => Prepare(options, dataDir, loop, error));
+        var glyphs = Task.Run(RaylibDrawBackend.PrepareFont);
+
+        RaylibLog.BeginStart();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        var opened = Raylib.IsWindowReady();
+        var cause = RaylibLog.EndStart(opened);
+
+        // The preparation is waited for whatever happened to the window, so its files and device are closed in order.
+        var (settings, engine, overlay, audio) = prepared.GetAwaiter().GetResult();
+        using var ownedSettings = settings;
+        using var ownedAudio = audio;
+        if (!opened)
         {
+            // raylib asks GLFW for an OpenGL 3.3 context, so a window that did not open is a display without one (the
+            // display itself was reached above). After a failed start raylib's state is half made: any further call,
+            // CloseWindow included, can crash.
+            error.WriteLine($"pebblefolk: no usable OpenGL 3.3: the window could not be opened ({cause ?? "no reason given"})");
             return ExitCodes.Usage;
         }
 
-        var engine = new GameEngine(new RealClock(), new EngineOptions { Seed = options.Seed, ContainExceptions = true });
-        var overlay = GameSetup.Configure(engine, options, loop, settings, dataDir);
-        if (!GameSetup.CheckStartScene(engine, options, error))
+        if (engine == null || overlay == null || audio == null)
         {
+            Raylib.CloseWindow();
             return ExitCodes.Usage;
         }
+
+        engine.MakeCurrent();
 
         // raylib 5.5 also saves every F12 press into the working directory as screenshotNNN.png, a built-in with no
         // switch. The window runs in the screenshot folder, where the host swaps each such file for its own capture.
@@ -61,22 +83,6 @@ internal static class WindowHost
         Directory.CreateDirectory(screenshotDir);
         var previousDirectory = Environment.CurrentDirectory;
         Environment.CurrentDirectory = screenshotDir;
-
-        RaylibLog.Install();
-        RaylibLog.BeginStart();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        var opened = Raylib.IsWindowReady();
-        var cause = RaylibLog.EndStart(opened);
-        if (!opened)
-        {
-            // raylib asks GLFW for an OpenGL 3.3 context, so a window that did not open is a display without one
-        // (the display itself was reached above). After a failed start raylib's state is half made: any further call, CloseWindow included, can crash.
-            Environment.CurrentDirectory = previousDirectory;
-            error.WriteLine($"pebblefolk: no usable OpenGL 3.3: the window could not be opened ({cause ?? "no reason given"})");
-            return ExitCodes.Usage;
-        }
-
         string? screenshotProblem = null;
         try
         {
@@ -84,8 +90,7 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
 
-            using var draw = new RaylibDrawBackend(engine.Log);
-            using var audio = new RaylibAudioBackend(engine.Log);
+            using var draw = new RaylibDrawBackend(engine.Log, glyphs.GetAwaiter().GetResult());
             engine.SetService<IDrawBackend>(draw);
             engine.SetService<IAudioBackend>(audio);
 
@@ -124,6 +129,31 @@ internal static class WindowHost
 
         return ExitCodes.Success;
     }
+
+    /// <summary>
+    /// The settings store, the configured engine and the sound device; no engine when the run cannot go on (one line
+    /// on <paramref name="error"/> says why).
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The settings and the sound device are handed to Run, which disposes them.")]
+    private static Prepared Prepare(LaunchOptions options, string dataDir, FrameLoop loop, TextWriter error)
+    {
+        var settings = GameSetup.OpenSettings(dataDir, error);
+        if (settings == null)
+        {
+            return default;
+        }
+
+        var engine = new GameEngine(new RealClock(), new EngineOptions { Seed = options.Seed, ContainExceptions = true });
+        var overlay = GameSetup.Configure(engine, options, loop, settings, dataDir);
+        if (!GameSetup.CheckStartScene(engine, options, error))
+        {
+            return new Prepared(settings, null, null, null);
+        }
+
+        return new Prepared(settings, engine, overlay, new RaylibAudioBackend(engine.Log));
+    }
+
+    private readonly record struct Prepared(IDisposable? Settings, GameEngine? Engine, DebugOverlay? Overlay, RaylibAudioBackend? Audio);
 
     /// <summary>
     /// raylib's window layer is X11-only on Linux and crashes the process when it cannot reach a display, so check

@@ -87,4 +87,39 @@ public sealed class MovementInvariantTests
             }
         }
     }
+
+    public static TheoryData<float, float> ThrowSpeedsAndAngles()
+    {
+        var data = new TheoryData<float, float>();
+        // From well below the old tunnelling speed (about 74 u/s) to far beyond anything a card stack reaches.
+        foreach (var speed in new[] { 40f, 74f, 100f, 200f, 500f, 1500f })
+        {
+            // Degrees above (positive) and below the wall's normal.
+            foreach (var angle in new[] { -60f, -20f, 0f, 30f, 60f })
+            {
+                data.Add(speed, angle);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ThrowSpeedsAndAngles))]
+    public void A_fighter_thrown_at_any_speed_and_angle_never_passes_a_one_unit_wall(float speed, float angle)
+    {
+        var arena = new FighterArena();
+        var face = 4f;
+        arena.Box(new Vector2(face + 0.5f, 0f), new Vector2(1f, 400f));
+        var f = arena.Spawn(new Vector2(0f, 0f));
+        f.Data.isGrounded = false;
+        var a = angle * MathF.PI / 180f;
+        f.Vel.velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed;
+
+        for (var i = 0; i < 60; i++)
+        {
+            arena.Steps(1);
+            Assert.True(f.Position.X < face, $"step {i}: centre at {f.Position.X}");
+        }
+    }
 }

@@ -3,6 +3,7 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Engine.Ui.Hud;
 using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Tests.Support;
 
 namespace Pebblefolk.Game.Tests.Match;
@@ -35,6 +36,32 @@ public sealed class SteadyFrameAllocationTests
 
         Assert.Equal(0, AllocatedOver(match.Host));
         Assert.False(match.Controller.gamePaused, "The round never started, so no fighter played in the measured frames.");
+    }
+
+    [Fact]
+    public void A_steady_death_match_frame_with_four_fighters_allocates_nothing()
+    {
+        var scene = new MatchScene(GameMode.DeathMatch, s => RenderSystem.Attach(s.Host.Engine, new SilentDrawBackend()));
+        var controller = scene.Controller;
+        controller.StartRound();
+        scene.Host.RunUntil(() => !controller.gamePaused, what: "the round to begin");
+        Assert.Equal(4, PlayerManager.Instance.players.Count);
+
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                // The round clock stays short of half time, so no round end or supply box joins the frames.
+                controller.mapTimer = controller.baseMapTimer;
+                scene.Host.Frame();
+            }
+        }
+
+        Frames(300);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(600);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>Main-thread bytes allocated by <see cref="MeasuredFrames"/> frames after the warm-up.</summary>
