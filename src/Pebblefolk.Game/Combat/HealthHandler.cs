@@ -6,7 +6,7 @@ using Pebblefolk.Game.Characters;
 namespace Pebblefolk.Game.Combat;
 
 /// <summary>The one entry for damage, pushes, heals, death and revive of a fighter.</summary>
-public sealed class HealthHandler : Component
+public sealed class HealthHandler : Damagable
 {
     /// <summary>Share of a continuous force that one physics step applies (the engine's 50 Hz step).</summary>
     private const float ContinuousForceStep = 0.02f;
@@ -21,7 +21,10 @@ public sealed class HealthHandler : Component
 
     private BaseCharacter? Data => _data ??= GetComponent<BaseCharacter>();
 
-    public void CallTakeDamage(Vector2 damage, float damageAmount, Vector2 damagePosition, GameObject? damagingWeapon, BaseCharacter? damagingPlayer, bool lethal)
+    public override void CallTakeDamage(Vector2 damage, float damageAmount, Vector2 damagePosition, GameObject? damagingWeapon = null, BaseCharacter? damagingPlayer = null, bool lethal = true) =>
+        TakeDamage(damage, damageAmount, damagingPlayer, true);
+
+    public void TakeDamage(Vector2 damage, float dmg, BaseCharacter? damagingPlayer, bool showEFX)
     {
         var data = Data;
         if (data == null || !canTakeDamage)
@@ -29,11 +32,14 @@ public sealed class HealthHandler : Component
             return;
         }
 
-        data.health = MathF.Max(0f, data.health - damageAmount);
+        data.health = MathF.Max(0f, data.health - dmg);
     }
 
     /// <summary>A push: an impulse adds force / mass to the velocity, a continuous force force × 0.02 / mass.</summary>
-    public void CallTakeForce(Vector2 force, ForceMode2D forceMode, bool forceIgnoreMass, bool ignoreBlock, float setFlying)
+    public void CallTakeForce(Vector2 force, ForceMode2D forceMode, bool forceIgnoreMass, bool ignoreBlock, float setFlying) =>
+        TakeForce(force, forceMode, forceIgnoreMass, ignoreBlock, setFlying);
+
+    public void TakeForce(Vector2 force, ForceMode2D forceMode, bool forceIgnoreMass, bool ignoreBlock, float setFlying)
     {
         var body = Data?.playerVel;
         if (body == null || Data is not { isPlaying: true })
