@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Combat;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
@@ -70,6 +71,11 @@ public class Holding : Component
         holdable = Instantiate(holdableTemplate, Transform.Position, Quaternion.Identity);
         holdable.holder = data;
         hasSpawnedGun = true;
+        if (data != null && holdable.GetComponent<Gun>() is { } gun)
+        {
+            gun.SetGun(data);
+        }
+
         foreach (var picture in holdable.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
             picture.SortingLayer = gunSortingLayer;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
 
@@ -12,7 +11,7 @@ using Pebblefolk.Game.Combat;
 
 namespace Pebblefolk.Game;
 
-/// <summary>Stand-in members of the health handler, the off-hand block and trigger, and the gun.</summary>
+/// <summary>Stand-in members of the health handler and the off-hand block and trigger.</summary>
 public static class CombatMovementNeeds
 {
     private static readonly ConditionalWeakTable<HealthHandler, Flying> FlyingFor = new();
@@ -47,17 +46,6 @@ public static class CombatMovementNeeds
         public void DoBlock()
         {
         }
-    }
-
-    extension(Gun gun)
-    {
-        public ShootType shootType => ShootType.None;
-
-        public GameObject? shootPosition => null;
-
-        public float currentCharge => 0f;
-
-        public bool Attack(float charge, bool forceAttack, float damageM, float recoilMultiplier, bool useAmmo) => false;
     }
 
     private sealed class Flying
