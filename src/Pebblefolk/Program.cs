@@ -1,5 +1,6 @@
 using Pebblefolk.Desktop;
 using Pebblefolk.Engine.Storage;
+using Pebblefolk.Game.Content.Guns;
 using Pebblefolk.Hosting;
 
 namespace Pebblefolk;
@@ -8,7 +9,7 @@ internal static class Program
 {
     /// <summary>
     /// Exit codes: 0 done, 1 crashed (a crash log was written and its path printed), 2 the command line or the
-    /// environment (no display, a data directory or settings file that cannot be created) does not allow a run (one
+    /// environment (no display, a data directory or settings file that cannot be created, no playable gun data) does not allow a run (one
     /// line on stderr says why).
     /// </summary>
     [STAThread]
@@ -28,6 +29,18 @@ internal static class Program
         catch (StorageException ex)
         {
             Console.Error.WriteLine($"pebblefolk: {ex.Message.ReplaceLineEndings(" ")}");
+            return ExitCodes.Usage;
+        }
+
+        var guns = GunLoader.LoadShipped();
+        foreach (var problem in guns.Problems)
+        {
+            Console.Error.WriteLine($"pebblefolk: {problem}");
+        }
+
+        if (guns.Playable == 0)
+        {
+            Console.Error.WriteLine($"pebblefolk: no playable gun in '{GunLoader.ShippedFolder}': a match needs at least one");
             return ExitCodes.Usage;
         }
 

@@ -175,8 +175,9 @@ public sealed class GameObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
             {
@@ -203,8 +204,9 @@ public sealed class GameObject
         }
 
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             child.GameObject.GetComponentsInChildren(results, includeInactive);
         }
     }
@@ -280,8 +282,9 @@ public sealed class GameObject
     {
         Scene = scene;
         IsTemplate = template;
-        foreach (var c in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var c = Transform.GetChild(i);
             c.GameObject.AdoptScene(scene, template);
         }
     }
@@ -294,8 +297,9 @@ public sealed class GameObject
             c.StopAllCoroutines();
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             child.GameObject.MarkDestroyed();
         }
     }
@@ -331,8 +335,9 @@ public sealed class GameObject
     private void SetHierarchyFlag(bool value)
     {
         _activeInHierarchy = value;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             var c = child.GameObject;
             c.SetHierarchyFlag(value && c._activeSelf);
         }

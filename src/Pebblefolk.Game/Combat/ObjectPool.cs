@@ -76,6 +76,7 @@ public sealed class ObjectPool
         pooled.template = template;
         pooled.pool = this;
         pooled.ownChildren = copy.Transform.ChildCount;
+        pooled.stayActive = template.GetComponent<Pebblefolk.Engine.Audio.AudioSource>() != null;
         copy.AddComponent(pooled);
         _live.Add(pooled);
         return pooled;
@@ -137,7 +138,11 @@ public sealed class ObjectPool
             GameObject.Destroy(t.GetChild(i).GameObject);
         }
 
-        pooled.GameObject.SetActive(false);
+        if (!pooled.stayActive)
+        {
+            pooled.GameObject.SetActive(false);
+        }
+
         _live.Remove(pooled);
         if (!_free.TryGetValue(pooled.template, out var stack))
         {

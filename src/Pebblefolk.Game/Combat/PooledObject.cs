@@ -18,6 +18,9 @@ public sealed class PooledObject : Component
     internal int ownChildren;
     internal bool inPool;
 
+    /// <summary>Idle copies of sound carriers stay active: reactivating a sound source subscribes it to the mixer anew, which allocates.</summary>
+    internal bool stayActive;
+
     /// <summary>Runs the start steps of every part not begun yet, in hierarchy order.</summary>
     public void BeginParts()
     {
