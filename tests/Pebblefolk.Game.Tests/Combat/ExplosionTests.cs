@@ -44,8 +44,10 @@ public sealed class ExplosionTests
         Assert.Equal(100f, own.Data.health);
         Assert.Equal(0f, own.Vel.velocity.X);
 
-        // Strength 1 − d / 3: touching the centre pushes harder than 1.5 units out.
-        Assert.True(near.Vel.velocity.X > mid.Vel.velocity.X && mid.Vel.velocity.X > 0f, $"{near.Vel.velocity} {mid.Vel.velocity}");
+        // Strength 1 − d / 3 on an impulse of 2000 × scale 1.5 over mass 100: 30 u/s for a body over the centre
+        // (pushed straight up, having no direction away), 15 u/s for one whose edge is 1.5 units out.
+        Assert.Equal(30f, near.Vel.velocity.Y, 0);
+        Assert.Equal(15f, mid.Vel.velocity.X, 1);
     }
 
     [Fact]
