@@ -1,0 +1,118 @@
+namespace Pebblefolk.EndToEnd.Tests;
+
+/// <summary>
+/// Guns and fighters in a real window under Xvfb: the player's fighter fires by scripted keys in Sandbox and its
+/// shots show; and during a Death Match countdown no limb of the player's colour runs across the arena.
+/// </summary>
+public sealed class CombatWindowTests : IDisposable
+{
+    private const string Keys = "PEBBLEFOLK_TEST_KEYS";
+
+    private readonly TempDirectory _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [XvfbFact]
+    public void The_players_fighter_fires_by_keys_and_its_shots_fly_across_the_screen()
+    {
+        // A first short match stores the crate yard as the last map, so the next matches are drawn on Meadow.
+        var seed = PebblefolkProcess.Run(["--headless", "--scene", "game", "--mode", "sandbox", "--frames", "5", "--data-dir", _data.Path]);
+        Assert.True(seed.ExitCode == 0, seed.ToString());
+
+        var quiet = BulletPixels(Shot("quiet", frames: 205, keys: null));
+        var firing = 0;
+        foreach (var frames in (ReadOnlySpan<int>)[196, 205, 214, 223])
+        {
+            firing = Math.Max(firing, BulletPixels(Shot("fire" + frames, frames, keys: "J@40-400")));
+        }
+
+        Assert.True(quiet < 20, $"Without firing, {quiet} pixels already look like shots.");
+        Assert.True(firing > quiet + 40, $"Holding J shows only {firing} shot pixels ({quiet} without firing).");
+    }
+
+    [XvfbFact]
+    public void No_limb_runs_across_the_arena_during_the_countdown()
+    {
+        // The player is cyan; an opponent in red stands alone in its colour. A fighter with its limbs, in either
+        // colour, fits in about 200 px at 1080p; a limb drawn from a stale point reaches across the arena.
+        var spans = new List<string>();
+        var widest = 0;
+        foreach (var frames in (ReadOnlySpan<int>)[45, 70, 95])
+        {
+            var png = Shot("countdown" + frames, frames, keys: null, mode: "deathmatch");
+            var player = Span(png, static (r, g, b) => r < 70 && g > 190 && b > 210);
+            Assert.True(player.Count > 30, $"frame {frames}: the player's fighter shows only {player.Count} pixels of its colour");
+            var red = Span(png, static (r, g, b) => r > 200 && g < 70 && b < 70);
+            foreach (var (name, span) in (ReadOnlySpan<(string, (int Count, int MinX, int MaxX))>)[("cyan", player), ("red", red)])
+            {
+                if (span.Count > 30)
+                {
+                    spans.Add($"{name} at frame {frames}: x {span.MinX}..{span.MaxX}");
+                    widest = Math.Max(widest, span.MaxX - span.MinX);
+                }
+            }
+        }
+
+        Assert.True(widest < 220, "a fighter's colour runs across the arena: " + string.Join("; ", spans));
+    }
+
+    private Png Shot(string name, int frames, string? keys, string mode = "sandbox")
+    {
+        var data = _data.File(name);
+        Directory.CreateDirectory(data);
+        foreach (var file in Directory.GetFiles(_data.Path))
+        {
+            File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        }
+
+        var shot = Path.Combine(data, "shot.png");
+        var run = PebblefolkProcess.Run(
+            ["--scene", "game", "--mode", mode, "--width", "1920", "--height", "1080", "--frames", $"{frames}", "--screenshot", shot, "--data-dir", data],
+            new Dictionary<string, string?> { [Keys] = keys },
+            underXvfb: true);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return Png.Read(shot);
+    }
+
+    /// <summary>Pixels of the pistol bullet's pale yellow in the band where the fighters stand.</summary>
+    private static int BulletPixels(Png png)
+    {
+        var count = 0;
+        for (var y = 750; y < 960; y++)
+        {
+            for (var x = 300; x < 1700; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                if (r > 240 && g > 228 && g < 252 && b > 140 && b < 200)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Count and horizontal extent of one colour in the band where the fighters stand (below the top bar).</summary>
+    private static (int Count, int MinX, int MaxX) Span(Png png, Func<byte, byte, byte, bool> colour)
+    {
+        var count = 0;
+        var minX = int.MaxValue;
+        var maxX = int.MinValue;
+        for (var y = 150; y < png.Height; y += 2)
+        {
+            for (var x = 0; x < png.Width; x += 2)
+            {
+                var (r, g, b, _) = png[x, y];
+                if (colour(r, g, b))
+                {
+                    count++;
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                }
+            }
+        }
+
+        return (count, minX, maxX);
+    }
+}
