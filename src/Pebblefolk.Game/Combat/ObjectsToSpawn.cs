@@ -10,6 +10,9 @@ public sealed class ObjectsToSpawn
     /// <summary>Depth of spawned objects unless <see cref="zeroZ"/>.</summary>
     public const float SpawnDepth = 5f;
 
+    /// <summary>Bodies heavier than this count as big targets to stick to.</summary>
+    public const float BigTargetMass = 500f;
+
     /// <summary>Nudge that keeps a look along the normal well defined.</summary>
     private static readonly Vector2 NormalNudge = new(0.005f, 0f);
 
@@ -87,6 +90,12 @@ public sealed class ObjectsToSpawn
             }
 
             spawnedAttack?.CopySpawnedAttackTo(go);
+            var sticks = e.stickToAllTargets || (e.stickToBigTargets && playerHealth == null && (hit.rigidbody == null || hit.rigidbody.Mass > BigTargetMass));
+            if (sticks && hit.transform != null)
+            {
+                (go.GetComponent<FollowLocalPos>() ?? go.AddComponent<FollowLocalPos>()).Follow(hit.transform);
+            }
+
             if (e.scaleFromDamage != 0f)
             {
                 go.Transform.LocalScale *= 1f - e.scaleFromDamage + (damage / ProjectileHit.ReferenceDamage * e.scaleFromDamage);

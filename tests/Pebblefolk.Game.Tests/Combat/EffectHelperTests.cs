@@ -123,4 +123,24 @@ public sealed class EffectHelperTests
         Assert.False(r.Gun.isReloading);
         Assert.Equal(3, ammo.currentAmmo);
     }
+
+    [Fact]
+    public void A_follower_rides_with_its_target_and_ends_when_the_target_goes()
+    {
+        var r = new GunRange();
+        var box = new GameObject("crate");
+        box.Transform.Position = new Vector3(5f, 20f, 0f);
+        var follower = new GameObject("stuck");
+        follower.Transform.Position = new Vector3(5.5f, 20f, 0f);
+        follower.AddComponent<FollowLocalPos>().Follow(box.Transform);
+        r.Arena.Steps(1);
+
+        box.Transform.Position += new Vector3(0f, 3f, 0f);
+        r.Arena.Steps(1);
+        Assert.Equal(new Vector3(5.5f, 23f, 0f), follower.Transform.Position, new Pebblefolk.Game.Tests.Support.Near(1e-4f));
+
+        box.SetActive(false);
+        r.Arena.Steps(1);
+        Assert.True(follower.IsDestroyed);
+    }
 }

@@ -45,15 +45,23 @@ public sealed class CombatTemplates
     /// <summary>Clash strength of a rocket, scaled from its damage.</summary>
     public const float RocketClashRadius = 0.25f;
 
+    // The samples depend on the recipes only: rendered once per process, wrapped in fresh clips per engine, as a
+    // clip remembers the device it was uploaded to.
+    private static readonly Lazy<float[]>[] ShotSamples = CreateShotSamples();
+    private static readonly Lazy<float[]> ReloadSamples = new(static () => SoundSynth.Render(CombatSounds.ReloadRecipe()));
+    private static readonly Lazy<float[]> WallHitSamples = new(static () => SoundSynth.Render(CombatSounds.WallHitRecipe()));
+    private static readonly Lazy<float[]> CharacterHitSamples = new(static () => SoundSynth.Render(CombatSounds.CharacterHitRecipe()));
+    private static readonly Lazy<float[]> BoomSamples = new(static () => SoundSynth.Render(CombatSounds.BoomRecipe()));
+
     private readonly AudioClip _wallHit;
     private readonly AudioClip _characterHit;
     private readonly AudioClip _boom;
 
     private CombatTemplates()
     {
-        _wallHit = new AudioClip("HitWall", SoundSynth.Render(CombatSounds.WallHitRecipe()));
-        _characterHit = new AudioClip("HitCharacter", SoundSynth.Render(CombatSounds.CharacterHitRecipe()));
-        _boom = new AudioClip("Boom", SoundSynth.Render(CombatSounds.BoomRecipe()));
+        _wallHit = new AudioClip("HitWall", WallHitSamples.Value);
+        _characterHit = new AudioClip("HitCharacter", CharacterHitSamples.Value);
+        _boom = new AudioClip("Boom", BoomSamples.Value);
         HitSound = BuildHitSound();
         HitSparksFx = BuildHitSparks();
         CharacterHitMarker = GameObject.CreateTemplate("CharacterHit");
@@ -122,8 +130,8 @@ public sealed class CombatTemplates
 
         var source = root.AddComponent<AudioSource>();
         gun.soundSource = source;
-        gun.shotSound = new AudioClip("Shot" + weaponId, SoundSynth.Render(CombatSounds.ShotRecipe(weaponId)));
-        gun.reloadSound = new AudioClip("Reload", SoundSynth.Render(CombatSounds.ReloadRecipe()));
+        gun.shotSound = new AudioClip("Shot" + weaponId, ShotSamples[(uint)weaponId < (uint)ShotSamples.Length ? weaponId : 0].Value);
+        gun.reloadSound = new AudioClip("Reload", ReloadSamples.Value);
 
         var ammo = new GameObject("Ammo", root.Transform);
         var gunAmmo = ammo.AddComponent<GunAmmo>();
@@ -136,6 +144,18 @@ public sealed class CombatTemplates
         populate.setTargetsActive = true;
         gunAmmo.populate = populate;
         gun.gunAmmo = gunAmmo;
+    }
+
+    private static Lazy<float[]>[] CreateShotSamples()
+    {
+        var samples = new Lazy<float[]>[WeaponCatalogue.Count];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var id = i;
+            samples[i] = new Lazy<float[]>(() => SoundSynth.Render(CombatSounds.ShotRecipe(id)));
+        }
+
+        return samples;
     }
 
     /// <summary>A projectile of the design's kind, speed, size and push.</summary>
@@ -235,6 +255,7 @@ public sealed class CombatTemplates
         flash.ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
         flash.SizeOverLifetime = FloatCurve.Linear(1f, 0.3f);
         flash.SortingLayer = SortingLayers.Effects;
+        muzzle.AddComponent<ParticleTime>();
         return flash;
     }
 
@@ -270,6 +291,7 @@ public sealed class CombatTemplates
         sparks.SimulationSpace = ParticleSimulationSpace.World;
         sparks.ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
         sparks.SortingLayer = SortingLayers.Effects;
+        go.AddComponent<ParticleTime>();
         go.AddComponent<RemoveAfterSeconds>().seconds = HitSparksLifetime;
         return go;
     }
@@ -302,6 +324,7 @@ public sealed class CombatTemplates
         flash.ColorOverLifetime = Gradient.Between(Color.White, Color.FromHex("555555").WithAlpha(0f));
         flash.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.4f);
         flash.SortingLayer = SortingLayers.Effects;
+        go.AddComponent<ParticleTime>();
         go.AddComponent<RemoveAfterSeconds>().seconds = ExplosionLifetime;
         return go;
     }
