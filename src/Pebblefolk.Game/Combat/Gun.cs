@@ -590,7 +590,7 @@ public sealed class Gun : Weapon
             {
                 var round = GameData.RoundLevel;
                 var level = round <= 2 && GameData.PlayerLevel == 1 ? 1 : Engine.Random.Range(round - 3, round - 1);
-                damage = stats.GetPlayerDamageBasedOnManyThings(damage, level) * AIDamageMultiplier;
+                damage = stats.GetPlayerDamageBasedOnManyThings(damage, level) * (Engine.GetService<IOpponentSkillDamage>()?.AIDamageMultiplier ?? 1f);
             }
             else
             {
@@ -598,9 +598,6 @@ public sealed class Gun : Weapon
             }
         }
     }
-
-    /// <summary>Factor on opponents' skill-gun damage (the match controller's figure).</summary>
-    public static float AIDamageMultiplier { get; set; } = 1f;
 
     private static int ItemLevel(BaseCharacter owner)
     {
