@@ -124,9 +124,18 @@ public sealed class MoveTransform : Component, IPooledPart
             velocity -= velocity * k;
         }
 
-        Transform.Position += velocity * (a * multiplier);
+        var position = Transform.Position + (velocity * (a * multiplier));
         distanceTravelled += a * velocity.Length() * multiplier;
-        Face();
+
+        // One write of the pose a frame: position and facing together.
+        if (velocity.LengthSquared() > 1e-12f)
+        {
+            Transform.SetPositionAndRotation(position, MathUtil.LookRotation(velocity, Vector3.UnitZ));
+        }
+        else
+        {
+            Transform.Position = position;
+        }
     }
 
     /// <summary>|Δx|^2.06 × gravity / speed × 0.012: an aim lift for lobbed shots; nothing calls it.</summary>

@@ -59,6 +59,11 @@ public sealed class ObjectPool
                 }
 
                 reused.inPool = false;
+                if (reused.stayActive)
+                {
+                    reused.SetPartsEnabled(true);
+                }
+
                 var t = reused.Transform;
                 t.SetPositionAndRotation(position, rotation);
                 t.LocalScale = template.Transform.LocalScale;
@@ -138,7 +143,11 @@ public sealed class ObjectPool
             GameObject.Destroy(t.GetChild(i).GameObject);
         }
 
-        if (!pooled.stayActive)
+        if (pooled.stayActive)
+        {
+            pooled.SetPartsEnabled(false);
+        }
+        else
         {
             pooled.GameObject.SetActive(false);
         }

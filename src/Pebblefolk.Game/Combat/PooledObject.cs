@@ -30,6 +30,18 @@ public sealed class PooledObject : Component
         }
     }
 
+    /// <summary>Switches the parts of an idle copy that stays active off (and back on), so it costs no frame steps.</summary>
+    internal void SetPartsEnabled(bool enabled)
+    {
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i] is Component c)
+            {
+                c.Enabled = enabled;
+            }
+        }
+    }
+
     internal void ResetParts()
     {
         for (var i = 0; i < parts.Length; i++)

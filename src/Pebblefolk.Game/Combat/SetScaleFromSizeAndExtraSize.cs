@@ -25,9 +25,9 @@ public sealed class SetScaleFromSizeAndExtraSize : Component, IPooledPart
         var t = (SetScaleFromSizeAndExtraSize)template;
         sizeMultiplier = t.sizeMultiplier;
         destroyBulletAfterMultiplier = t.destroyBulletAfterMultiplier;
+        Enabled = true;
     }
 
-    public void Begin()
-    {
-    }
+    /// <summary>A projectile that will not grow takes no frame steps.</summary>
+    public void Begin() => Enabled = destroyBulletAfterMultiplier != 1f;
 }

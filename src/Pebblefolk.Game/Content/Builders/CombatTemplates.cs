@@ -35,7 +35,7 @@ public sealed class CombatTemplates
     /// <summary>Projectile lifetime, s of game time.</summary>
     public const float ProjectileLifetime = 3f;
 
-    public const float HitSparksLifetime = 0.45f;
+    public const float HitSparksLifetime = 0.35f;
     public const int HitSparks = 6;
     public const float ExplosionLifetime = 0.7f;
     public const float SmallExplosionForce = 2000f;
@@ -280,7 +280,7 @@ public sealed class CombatTemplates
         sparks.Duration = HitSparksLifetime;
         sparks.RateOverTime = 0f;
         sparks.Bursts = [new ParticleBurst(0f, HitSparks)];
-        sparks.StartLifetime = new MinMaxCurve(0.15f, 0.35f);
+        sparks.StartLifetime = new MinMaxCurve(0.12f, HitSparksLifetime);
         sparks.StartSpeed = new MinMaxCurve(3f, 8f);
         sparks.StartSize = new MinMaxCurve(0.06f, 0.12f);
         sparks.StartColor = new MinMaxGradient(Color.FromHex("c9ccd2"), Color.FromHex("fff3c4"));
