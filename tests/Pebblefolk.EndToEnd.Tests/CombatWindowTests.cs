@@ -19,15 +19,19 @@ public sealed class CombatWindowTests : IDisposable
         var seed = PebblefolkProcess.Run(["--headless", "--scene", "game", "--mode", "sandbox", "--frames", "5", "--data-dir", _data.Path]);
         Assert.True(seed.ExitCode == 0, seed.ToString());
 
-        var quiet = BulletPixels(Shot("quiet", frames: 205, keys: null));
-        var firing = 0;
+        // The pistol's shots fly from the player toward the nearest opponent and burst into sparks on the bush in
+        // between: a bullet is in the air for a few frames of each shot, its sparks for most of the rest.
+        var quiet = Shot("quiet", frames: 205, keys: null);
+        var quietAgain = Shot("quiet-again", frames: 214, keys: null);
+        var firing = new List<int>();
         foreach (var frames in (ReadOnlySpan<int>)[196, 205, 214, 223])
         {
-            firing = Math.Max(firing, BulletPixels(Shot("fire" + frames, frames, keys: "J@40-400")));
+            firing.Add(NewShotPixels(Shot("fire" + frames, frames, keys: "J@40-400"), quiet));
         }
 
-        Assert.True(quiet < 20, $"Without firing, {quiet} pixels already look like shots.");
-        Assert.True(firing > quiet + 40, $"Holding J shows only {firing} shot pixels ({quiet} without firing).");
+        var still = NewShotPixels(quietAgain, quiet);
+        Assert.True(still < 30, $"Without firing, {still} pixels already look like new shots.");
+        Assert.True(firing.Max() > still + 40, $"Holding J shows only {string.Join(", ", firing)} new shot pixels ({still} without firing).");
     }
 
     [XvfbFact]
@@ -74,16 +78,18 @@ public sealed class CombatWindowTests : IDisposable
         return Png.Read(shot);
     }
 
-    /// <summary>Pixels of the pistol bullet's pale yellow in the band where the fighters stand.</summary>
-    private static int BulletPixels(Png png)
+    /// <summary>
+    /// Pixels in the band where the fighters stand that show the bullet's pale yellow or the hit sparks' grey and
+    /// cream where <paramref name="quiet"/> (the same scene without firing) shows neither.
+    /// </summary>
+    private static int NewShotPixels(Png png, Png quiet)
     {
         var count = 0;
         for (var y = 750; y < 960; y++)
         {
             for (var x = 300; x < 1700; x++)
             {
-                var (r, g, b, _) = png[x, y];
-                if (r > 240 && g > 228 && g < 252 && b > 140 && b < 200)
+                if (Pale(png[x, y]) && !Pale(quiet[x, y]))
                 {
                     count++;
                 }
@@ -92,6 +98,9 @@ public sealed class CombatWindowTests : IDisposable
 
         return count;
     }
+
+    private static bool Pale((byte R, byte G, byte B, byte A) p) =>
+        p.R > 185 && p.G > 185 && p.B > 140 && !(p.R > 248 && p.G > 248 && p.B > 248);
 
     /// <summary>Count and horizontal extent of one colour in the band where the fighters stand (below the top bar).</summary>
     private static (int Count, int MinX, int MaxX) Span(Png png, Func<byte, byte, byte, bool> colour)
