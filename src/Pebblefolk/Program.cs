@@ -1,5 +1,6 @@
 using Pebblefolk.Desktop;
 using Pebblefolk.Engine.Storage;
+using Pebblefolk.Game.Content.Guns;
 using Pebblefolk.Hosting;
 
 namespace Pebblefolk;
@@ -9,7 +10,7 @@ internal static class Program
     /// <summary>
     /// Exit codes: 0 done, 1 crashed (a crash log was written and its path printed), 2 the command line or the
     /// environment (no reachable display or no OpenGL 3.3, a data directory or settings file that cannot be created, a
-    /// --screenshot file that cannot be written) does not allow a run (one line on stderr says why).
+    /// --screenshot file that cannot be written, no playable gun data) does not allow a run (one line on stderr says why).
     /// </summary>
     [STAThread]
     private static int Main(string[] args)
@@ -32,6 +33,19 @@ internal static class Program
         }
 
         using var log = RunLog.Open(dataDir, options.Verbose, Console.Error);
+
+        var guns = GunLoader.LoadShipped();
+        foreach (var problem in guns.Problems)
+        {
+            Console.Error.WriteLine($"pebblefolk: {problem}");
+        }
+
+        if (guns.Playable == 0)
+        {
+            Console.Error.WriteLine($"pebblefolk: no playable gun in '{GunLoader.ShippedFolder}': a match needs at least one");
+            return ExitCodes.Usage;
+        }
+
         var loop = new FrameLoop(options.Frames);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

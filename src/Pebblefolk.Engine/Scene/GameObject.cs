@@ -176,8 +176,9 @@ public sealed class GameObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
             {
@@ -204,8 +205,9 @@ public sealed class GameObject
         }
 
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             child.GameObject.GetComponentsInChildren(results, includeInactive);
         }
     }
@@ -311,8 +313,9 @@ public sealed class GameObject
     {
         Scene = scene;
         IsTemplate = template;
-        foreach (var c in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var c = Transform.GetChild(i);
             c.GameObject.AdoptScene(scene, template);
         }
     }
@@ -325,8 +328,9 @@ public sealed class GameObject
             c.StopAllCoroutines();
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             child.GameObject.MarkDestroyed();
         }
     }

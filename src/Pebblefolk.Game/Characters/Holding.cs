@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Combat;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
@@ -17,6 +18,9 @@ public class Holding : Component
 {
     /// <summary>The spring aims this many seconds of the fighter's motion ahead of the hand.</summary>
     public const float LeadSeconds = 0.04f;
+
+    /// <summary>Death Match opponents draw weapon ids below min(wins + this, weapon count).</summary>
+    public const int DeathMatchWeaponReach = 3;
 
     /// <summary>Weapons opponents draw from in Survival and Sandbox: ids below min(stage + 1, this).</summary>
     public const int OpponentWeaponPool = 11;
@@ -70,6 +74,11 @@ public class Holding : Component
         holdable = Instantiate(holdableTemplate, Transform.Position, Quaternion.Identity);
         holdable.holder = data;
         hasSpawnedGun = true;
+        if (data != null && holdable.GetComponent<Gun>() is { } gun)
+        {
+            gun.SetGun(data);
+        }
+
         foreach (var picture in holdable.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
             picture.SortingLayer = gunSortingLayer;
@@ -81,7 +90,7 @@ public class Holding : Component
     /// <summary>
     /// Chooses the weapon by mode and fighter, spawns it and has the match re-apply the fighter's card gun parts.
     /// The human player takes the equipped weapon; Survival and Sandbox opponents a random one of the first
-    /// min(stage + 1, 11); Death Match opponents 1 and 2 their drawn weapons, opponent 3 its current template.
+    /// min(stage + 1, 11); Death Match opponents 1 and 2 their drawn weapons, opponent 3 one drawn by the same rule.
     /// </summary>
     public void GetGunAndSpawn()
     {
@@ -103,7 +112,9 @@ public class Holding : Component
             {
                 1 => GameFollowData.Instance.Player2WeaponID,
                 2 => GameFollowData.Instance.Player3WeaponID,
-                _ => -1,
+
+                // The third opponent has no drawn weapon of its own: it draws by the same rule as the other two.
+                _ => Engine.Random.Range(0, Math.Min(GameData.PlayerDeathMatchWinCount + DeathMatchWeaponReach, weapons.Count)),
             };
         }
         else
@@ -118,6 +129,11 @@ public class Holding : Component
         if ((uint)index < (uint)weapons.Count && weapons[index] != null)
         {
             holdableTemplate = weapons[index];
+        }
+        else if (holdableTemplate == null)
+        {
+            // Every fighter holds a gun: a weapon left out of the data gives way to the first one that loaded.
+            holdableTemplate = FirstWeapon(weapons);
         }
 
         SpawnGun();
@@ -184,6 +200,19 @@ public class Holding : Component
 
         // Forward into the screen, up along the aim: the gun's pictures stay in the screen plane.
         holdable.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitZ, hand.Forward);
+    }
+
+    private static Holdable? FirstWeapon(List<Holdable> weapons)
+    {
+        foreach (var w in weapons)
+        {
+            if (w != null)
+            {
+                return w;
+            }
+        }
+
+        return null;
     }
 
     private void ApplyCardGunParts()

@@ -21,6 +21,9 @@ namespace Pebblefolk.Game.Characters;
 [ExecutionOrder(LimbExecutionOrder.AfterBodyMotion)]
 public class IkLeg : Component
 {
+    /// <summary>A planted foot farther than this many leg lengths from the body lets go of its foothold.</summary>
+    public const float MaxStretchLegLengths = 3f;
+
     /// <summary>Rate at which the step prediction and an airborne foot follow, per second.</summary>
     public const float FollowRate = 15f;
 
@@ -154,6 +157,7 @@ public class IkLeg : Component
             previousRaycastPosWorld = ToWorld(previousRaycastTransform!, previousRaycastPosLocal);
         }
 
+        LetGoOfFarFoothold(centre);
         AdvanceStep(dt);
         if (IsLive(previousRaycastTransform))
         {
@@ -278,6 +282,33 @@ public class IkLeg : Component
 
         var share = MathUtil.Clamp01(forwardCurve.Evaluate(stepTime));
         footPosition = previousRaycastPosWorld + ((raycastPosWorld - previousRaycastPosWorld) * share) + new Vector2(0f, upCurve.Evaluate(stepTime));
+    }
+
+    // A planted foot rides on the object it stands on. When that object is moved away from under the fighter by
+    // anything but a step (a map placed or slid while the match clock stands still, so no step can follow), the
+    // foot would stretch the leg across the arena: it takes the foothold under the leg at once instead.
+    private void LetGoOfFarFoothold(Vector2 centre)
+    {
+        var reach = MaxStretchLegLengths * legLenth * scale;
+        if (!IsLive(previousRaycastTransform) || Vector2.Distance(previousRaycastPosWorld, centre) <= reach)
+        {
+            return;
+        }
+
+        if (IsLive(raycastTransform) && Vector2.Distance(raycastPosWorld, centre) <= reach)
+        {
+            previousRaycastTransform = raycastTransform;
+            previousRaycastPosLocal = raycastPosLocal;
+            previousRaycastPosWorld = raycastPosWorld;
+        }
+        else
+        {
+            ForgetFootholds();
+        }
+
+        footPosition = centre + (startOffset * scale);
+        stepTime = 0f;
+        footDown = true;
     }
 
     private bool PartnerPlanted() => otherLeg == null || otherLeg.footDown;

@@ -1,4 +1,3 @@
-using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
 
@@ -49,17 +48,6 @@ public static class CombatMovementNeeds
         public void DoBlock()
         {
         }
-    }
-
-    extension(Gun gun)
-    {
-        public ShootType shootType => ShootType.None;
-
-        public GameObject? shootPosition => null;
-
-        public float currentCharge => 0f;
-
-        public bool Attack(float charge, bool forceAttack, float damageM, float recoilMultiplier, bool useAmmo) => false;
     }
 
 }

@@ -78,4 +78,7 @@ public sealed class WeaponData
 
     /// <summary>Tint of the projectile's trail; (0,0,0,1) leaves it untinted.</summary>
     public Color projectileColor = new(0f, 0f, 0f, 1f);
+
+    /// <summary>An independent copy.</summary>
+    public WeaponData Copy() => (WeaponData)MemberwiseClone();
 }

@@ -109,7 +109,7 @@ public static class ItemCatalogue
         var list = new ShopItemInfo[guns.Length];
         for (var i = 0; i < list.Length; i++)
         {
-            var item = Item(ShopItemType.MainHand, i, guns[i].name, s_weaponOffers[i]);
+            var item = Item(ShopItemType.MainHand, i, guns[i]?.name ?? "", s_weaponOffers[i]);
             item.connectedGun = guns[i];
             list[i] = item;
         }

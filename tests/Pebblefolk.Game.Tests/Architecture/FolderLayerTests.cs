@@ -16,6 +16,7 @@ public sealed partial class FolderLayerTests
         ["Core"] = 0,
         ["Content"] = 1,
         ["Content.Maps"] = 1,
+        ["Content.Guns"] = 1,
         ["Profile"] = 2,
         ["Characters"] = 3,
         ["Combat"] = 3,

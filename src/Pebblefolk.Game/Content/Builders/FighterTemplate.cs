@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
@@ -72,6 +73,9 @@ public static class FighterTemplate
     private static readonly Color HealthBarBacking = new(0.05f, 0.05f, 0.08f, 0.8f);
     private static readonly Color HealthBarTrail = new(1f, 1f, 1f, 0.95f);
 
+    /// <summary>From the hand pivot to a held gun's muzzle, u (hand reach plus a mid-size barrel).</summary>
+    public const float PhakeMuzzleDistance = 1.35f;
+
     public static readonly Vector3 BodyOffset = new(0f, -0.26f, 0f);
     public static readonly Vector3 HeadOffset = new(0f, 0.14f, 0f);
     public static readonly Vector3 EyesOffset = new(0.07f, 0.03f, 0f);
@@ -134,11 +138,21 @@ public static class FighterTemplate
         skin.headDetail = Picture(skin.headSr.GameObject, "HeadDetail", Vector3.Zero, null, HeadDetailOrder);
         skin.headDetail.Enabled = false;
 
-        LimbArt.AddArms(root, LimbArt.DefaultPartsColor);
+        var arms = LimbArt.AddArms(root, LimbArt.DefaultPartsColor);
 
         var offHand = Child(root, "OffHand", Vector3.Zero);
         offHand.AddComponent<BlockTrigger>();
-        offHand.AddComponent<FollowInactiveHand>();
+        var follow = offHand.AddComponent<FollowInactiveHand>();
+        follow.leftHand = arms.LeftHand;
+        follow.rightHand = arms.RightHand;
+        follow.offHand = offHand.Transform;
+
+        // The arc search's copy of the gun holder: at the hand pivot, facing along +x as the real holder starts,
+        // with its muzzle point where a held gun's muzzle sits.
+        var phake = Child(root, "PhakeHoldingObject", LimbArt.HandPivot);
+        phake.Transform.LocalRotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitZ);
+        movement.phakeHoldingObject = phake.AddComponent<PhakeHoldingObject>();
+        movement.phakeShootPos = Child(phake, "PhakeShootPos", new Vector3(0f, 0f, PhakeMuzzleDistance));
 
         LimbArt.AddLegs(root, Layers.GroundMask, LimbArt.DefaultPartsColor);
 

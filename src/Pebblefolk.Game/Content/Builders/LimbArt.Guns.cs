@@ -34,6 +34,20 @@ public static partial class LimbArt
     public static Sprite GunSprite(int weaponId)
     {
         var p = new GunPainter();
+        Paint(p, weaponId);
+        return p.Build("gun-" + weaponId);
+    }
+
+    /// <summary>Distance from the grip to the end of gun <paramref name="weaponId"/>'s barrel, u: where its shots appear.</summary>
+    public static float MuzzleDistance(int weaponId)
+    {
+        var p = new GunPainter();
+        Paint(p, weaponId);
+        return p.Reach;
+    }
+
+    private static void Paint(GunPainter p, int weaponId)
+    {
         switch (weaponId)
         {
             case 1: PaintSmg(p); break;
@@ -50,8 +64,6 @@ public static partial class LimbArt
             case 12: PaintStormBlaster(p); break;
             default: PaintPistol(p); break;
         }
-
-        return p.Build("gun-" + weaponId);
     }
 
     private static void Grip(GunPainter p, Color color, float back = -0.06f, float front = 0.1f, float depth = 0.3f, float slant = 0.06f) =>
@@ -207,6 +219,24 @@ public static partial class LimbArt
         public void Detail(Color color, float x0, float y0, float x1, float y1) => _details.Add((BoxPath(x0, y0, x1, y1, 0f), color));
 
         public void DetailCircle(Color color, Vector2 centre, float radius) => _details.Add((Shape.Circle(centre, radius), color));
+
+        /// <summary>Farthest painted point along the barrel (+x before the turn), u.</summary>
+        public float Reach
+        {
+            get
+            {
+                var reach = 0f;
+                foreach (var (path, _) in _fills)
+                {
+                    foreach (var v in path)
+                    {
+                        reach = MathF.Max(reach, v.X);
+                    }
+                }
+
+                return reach;
+            }
+        }
 
         public Sprite Build(string name)
         {

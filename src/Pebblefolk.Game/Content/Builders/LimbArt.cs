@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblefolk.Engine;
 using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
@@ -267,13 +268,22 @@ public static partial class LimbArt
     }
 
     /// <summary>The holdable templates of every gun, in weapon-id order.</summary>
+    /// <remarks>A weapon whose data file was left out has no template (a null slot): nobody is handed it.</remarks>
     public static Holdable[] CreateWeaponTemplates()
     {
         var weapons = WeaponCatalogue.CreateWeapons();
+        var combat = CombatTemplates.For(GameEngine.Current);
         var templates = new Holdable[weapons.Length];
         for (var i = 0; i < weapons.Length; i++)
         {
-            templates[i] = CreateHoldableTemplate(weapons[i].name, GunSprite(i));
+            if (weapons[i] is not { } design)
+            {
+                templates[i] = null!;
+                continue;
+            }
+
+            templates[i] = CreateHoldableTemplate(design.name, GunSprite(i));
+            combat.ConfigureGun(templates[i], design, i);
         }
 
         return templates;

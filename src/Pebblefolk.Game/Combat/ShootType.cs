@@ -1,7 +1,4 @@
-
 namespace Pebblefolk.Game.Combat;
-
-// STAND-IN TYPE, to be deleted with this file when the guns bring the real one.
 
 /// <summary>How a gun aims: not at all, along the line to the target, or by the arc search.</summary>
 public enum ShootType

@@ -1,0 +1,73 @@
+using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Scene;
+
+namespace Pebblefolk.Game.Combat;
+
+/// <summary>
+/// Bookkeeping of one pooled copy: its template, its parts matched to the template's parts, and the children it
+/// had when made (children added in use, such as card attachments, are destroyed when it goes back).
+/// </summary>
+public sealed class PooledObject : Component
+{
+    internal GameObject template = null!;
+    internal ObjectPool pool = null!;
+    internal IPooledPart[] parts = [];
+    internal Component[] templateParts = [];
+    internal TrailRenderer[] trails = [];
+    internal ParticleSystem[] particles = [];
+    internal int ownChildren;
+    internal bool inPool;
+
+    /// <summary>Idle copies of sound carriers stay active: reactivating a sound source subscribes it to the mixer anew, which allocates.</summary>
+    internal bool stayActive;
+
+    /// <summary>Runs the start steps of every part not begun yet, in hierarchy order.</summary>
+    public void BeginParts()
+    {
+        for (var i = 0; i < parts.Length; i++)
+        {
+            parts[i].Begin();
+        }
+    }
+
+    /// <summary>Switches the parts of an idle copy that stays active off (and back on), so it costs no frame steps.</summary>
+    internal void SetPartsEnabled(bool enabled)
+    {
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i] is Component c)
+            {
+                c.Enabled = enabled;
+            }
+        }
+    }
+
+    internal void ResetParts()
+    {
+        for (var i = 0; i < parts.Length; i++)
+        {
+            parts[i].ResetFromTemplate(templateParts[i]);
+        }
+
+        for (var i = 0; i < trails.Length; i++)
+        {
+            trails[i].Clear();
+        }
+
+        for (var i = 0; i < particles.Length; i++)
+        {
+            particles[i].Clear();
+        }
+    }
+
+    internal void PlayParticles()
+    {
+        for (var i = 0; i < particles.Length; i++)
+        {
+            if (particles[i].PlayOnAwake)
+            {
+                particles[i].Play();
+            }
+        }
+    }
+}

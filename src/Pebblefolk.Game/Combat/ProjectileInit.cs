@@ -1,0 +1,85 @@
+using Pebblefolk.Game.Characters;
+using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Profile;
+
+namespace Pebblefolk.Game.Combat;
+
+/// <summary>
+/// The hand-over between a new projectile and the gun that stamps its statistics on it. The gun is found by the
+/// shooter's id in the match's registry; outside a match (tests, the demo) the gun that fired answers. A projectile
+/// whose shooter or gun is gone keeps its template's values.
+/// </summary>
+public sealed class ProjectileInit : Component, IPooledPart
+{
+    /// <summary>The gun creating this projectile, set just before the hand-over; used only when no match is running.</summary>
+    [NotCopied]
+    internal Gun? firingGun;
+
+    /// <summary>Index of the daily mission counting the human's projectiles.</summary>
+    public const int ShootBulletMission = 5;
+
+    /// <summary>Held gun of fighter <paramref name="senderID"/>; uses ammunition.</summary>
+    public void OFFLINE_Init(int senderID, int nrOfProj, float dmgM, float randomSeed, bool AI)
+    {
+        var gun = HeldGun(senderID);
+        gun?.BulletInit(GameObject, nrOfProj, dmgM, randomSeed, useAmmo: true);
+        if (!AI)
+        {
+            var missions = DailyMission.Instance.dailyMissionList;
+            if (ShootBulletMission < missions.Count)
+            {
+                missions[ShootBulletMission].MissionProgress += 1;
+            }
+        }
+    }
+
+    /// <summary>Gun <paramref name="gunID"/> under fighter <paramref name="senderID"/> (skill and card guns).</summary>
+    public void OFFLINE_Init_SeparateGun(int senderID, int gunID, int nrOfProj, float dmgM, float randomSeed)
+    {
+        Gun? gun;
+        var match = FighterMatch.Of(Engine);
+        if (match != null)
+        {
+            var player = match.GetPlayerWithID(senderID);
+            gun = player != null ? GetChildGunWithID(gunID, player.GameObject) : null;
+        }
+        else
+        {
+            gun = Exists(firingGun) ? firingGun : null;
+        }
+
+        gun?.BulletInit(GameObject, nrOfProj, dmgM, randomSeed, useAmmo: true);
+    }
+
+    /// <summary>Like <see cref="OFFLINE_Init"/> without ammunition and without counting the shot.</summary>
+    public void OFFLINE_Init_noAmmoUse(int senderID, int nrOfProj, float dmgM, float randomSeed, bool AI) =>
+        HeldGun(senderID)?.BulletInit(GameObject, nrOfProj, dmgM, randomSeed, useAmmo: false);
+
+    /// <summary>The first gun on <paramref name="player"/> or below whose id is <paramref name="id"/>.</summary>
+    public static Gun? GetChildGunWithID(int id, GameObject player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        foreach (var gun in player.GetComponentsInChildren<Gun>(includeInactive: true))
+        {
+            if (gun.gunID == id)
+            {
+                return gun;
+            }
+        }
+
+        return null;
+    }
+
+    private Gun? HeldGun(int senderID)
+    {
+        var match = FighterMatch.Of(Engine);
+        var gun = match != null ? match.GetPlayerWithID(senderID)?.Gun : firingGun;
+        return Exists(gun) ? gun : null;
+    }
+
+    public void ResetFromTemplate(Component template) => firingGun = null;
+
+    public void Begin()
+    {
+    }
+}
