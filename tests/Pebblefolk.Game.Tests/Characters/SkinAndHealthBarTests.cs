@@ -175,7 +175,8 @@ public sealed class SkinAndHealthBarTests
             }
         }
 
-        Frames(60, 1f);
+        // The warm-up runs health down past 10 and back to full once, so every path of the bars has run.
+        Frames(240, 0.5f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Frames(120, 0.5f);
 
