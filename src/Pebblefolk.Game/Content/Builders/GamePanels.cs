@@ -22,6 +22,7 @@ public static class GamePanels
     public const string StayButton = "Stay";
 
     public const string PauseHeading = "PAUSED";
+    public const string PauseHint = "Esc  resume";
     public const string QuitQuestion = "Quit the game?";
 
     private const float PauseWidth = 720f;
@@ -39,6 +40,11 @@ public static class GamePanels
     private const float PairButtonGap = 40f;
     private const float PairButtonTop = 190f;
     private const float Radius = 28f;
+    private const float HintSize = 28f;
+
+    // Opaque, so the screen under the shade never reads through the panel's text.
+    private static readonly Color CardFill = new(0.06f, 0.04f, 0.12f, 1f);
+    private static readonly Color HintColor = new(1f, 0.95f, 0.88f, 0.6f);
 
     /// <summary>The colour of a button that goes on, the one that stops, and the one that leaves.</summary>
     public static readonly Color GoColor = Color.FromHex("3ddc97");
@@ -70,6 +76,7 @@ public static class GamePanels
         var restart = Button(card.Transform, RestartButton, new Vector2(0.5f, 0f), new Vector2(ButtonWidth, WideButtonHeight), new Vector2(0f, FirstButtonTop + ButtonStep + (WideButtonHeight * 0.5f)), AgainColor);
         var menu = Button(card.Transform, MenuButton, new Vector2(0.5f, 0f), new Vector2(ButtonWidth, WideButtonHeight), new Vector2(0f, FirstButtonTop + (2 * ButtonStep) + (WideButtonHeight * 0.5f)), LeaveColor);
         resume.FocusFirst = true;
+        MenuArt.Label(card.Transform, "Hint", PauseHint, new Vector2(0.5f, 1f), new Vector2(PauseWidth, 44f), new Vector2(0f, -22f), HintSize, HintColor);
         root.AddComponent<PanelPause>(p =>
         {
             p.resumeButton = resume;
@@ -108,7 +115,7 @@ public static class GamePanels
         shade.Color = MenuArt.Shade;
         shade.BlocksPointer = true;
 
-        var card = MenuArt.Panel(root.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(width, height), Vector2.Zero, MenuArt.PillFill, 36f);
+        var card = MenuArt.Panel(root.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(width, height), Vector2.Zero, CardFill, 36f);
         card.BorderColor = MenuArt.PanelBorder;
         card.BorderWidth = 3f;
         var title = MenuArt.Label(card.Transform, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(width, HeadingSize * 1.3f), new Vector2(0f, HeadingTop), HeadingSize, MenuArt.Gold);
