@@ -11,7 +11,8 @@ namespace Pebblefolk.Game.Match;
 /// The match's side of the pause panel, on the match controller's object: Escape, the pad's Start or View during a
 /// round open the panel as the HUD's pause button does (<see cref="GameController.OnBackButton"/>), and the panel's
 /// buttons come back here to pause, resume, restart or leave. The pad's B is the off-hand in a match, so only the
-/// Back action pauses; a press the open panel used (Escape again resumes) is left alone.
+/// Back action pauses; a press the open panel used (Escape again resumes) is left alone. A window that loses the
+/// focus during a round opens the panel too, so the player comes back to a match that waited.
 /// </summary>
 public sealed class MatchPauseMenu : Component, IPauseMenuHost
 {
@@ -80,6 +81,14 @@ public sealed class MatchPauseMenu : Component, IPauseMenuHost
         if (!_ui.HasOpenPanel && !_ui.CancelTakenThisFrame && !_controller.gamePaused)
         {
             _controller.OnBackButton();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && _controller != null && _ui != null && !_ui.HasOpenPanel && !_controller.gamePaused)
+        {
+            _ui.GetPanel(PanelName.PanelPause);
         }
     }
 

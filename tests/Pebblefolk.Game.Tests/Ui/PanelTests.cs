@@ -109,6 +109,25 @@ public sealed class PauseAndQuitTests
         Assert.False(UiController.Instance.HasOpenPanel);
         Assert.False(GameController.Instance.gamePaused);
         Assert.True(TimeHandler.deltaTime > 0f);
+
+        // The player's controls come back with the match.
+        var player = players[0];
+        var x = player.Transform.Position.X;
+        host.Device.Press(Key.D);
+        host.RunFrames(30);
+        host.Device.Release(Key.D);
+        Assert.True(player.Transform.Position.X > x + 0.5f, $"holding D after resuming moved the player from {x} to {player.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void A_window_that_loses_the_focus_during_a_round_opens_the_pause_panel()
+    {
+        var flow = IntoRound();
+        flow.Host.Engine.SetApplicationPaused(true);
+        flow.Host.Frame();
+
+        Assert.NotNull(UiController.Instance.Current<PanelPause>());
+        Assert.True(GameController.Instance.gamePaused);
     }
 
     [Fact]
