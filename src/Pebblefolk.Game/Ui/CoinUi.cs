@@ -1,5 +1,7 @@
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Storage;
+using Pebblefolk.Engine.Timing;
+using Pebblefolk.Engine.Tweening;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
@@ -11,7 +13,7 @@ namespace Pebblefolk.Game.Ui;
 /// The counters follow the profile's gold and diamond settings: subscribed once when the instance wakes, and
 /// unsubscribed when it is destroyed. A change counts toward the new balance frame by frame, a fixed step of
 /// <see cref="speed"/> of the distance (at least 1), up or down as the change went, and ends exactly on it.
-/// The pulse on a counter the player cannot pay from arrives with the shop.
+/// <see cref="Alert"/> pulses a counter the player cannot pay from.
 /// </summary>
 public sealed class CoinUi : DontDestroy<CoinUi>
 {
@@ -19,6 +21,11 @@ public sealed class CoinUi : DontDestroy<CoinUi>
     public UiLabel? goldText;
 
     public UiLabel? diamondText;
+
+    /// <summary>Pulses played on a counter when the player cannot pay; either may be absent.</summary>
+    public TweenScale? goldTs;
+
+    public TweenScale? diamondTs;
 
     /// <summary>Parent of both counters; other screens show or hide it.</summary>
     public GameObject? currencyParent;
@@ -79,6 +86,30 @@ public sealed class CoinUi : DontDestroy<CoinUi>
         totalDiamond = diamondAmount;
         updateDiamondAmount = Step(diamondAmount, currentDiamond);
         updateDiamond = true;
+    }
+
+    /// <summary>Pulses the gold counter (<paramref name="gold"/> true) or the diamond counter: out over the tween's own duration, then back.</summary>
+    public void Alert(bool gold)
+    {
+        var pulse = gold ? goldTs : diamondTs;
+        if (pulse != null)
+        {
+            StartCoroutine(AlertCoro(pulse));
+        }
+    }
+
+    /// <summary>The gold counter's button: the shop. Its gold tab arrives with the shop panel.</summary>
+    public void OnGoldButton()
+    {
+        Sound.Play(Sound.SoundData.ButtonClick);
+        UiController.Instance.GetPanel(PanelName.PanelShop);
+    }
+
+    /// <summary>The diamond counter's button: the shop. Its diamond tab arrives with the shop panel.</summary>
+    public void OnGemButton()
+    {
+        Sound.Play(Sound.SoundData.ButtonClick);
+        UiController.Instance.GetPanel(PanelName.PanelShop);
     }
 
     protected override void Awake()
@@ -142,6 +173,13 @@ public sealed class CoinUi : DontDestroy<CoinUi>
         }
 
         base.OnDestroy();
+    }
+
+    private static IEnumerator<Wait> AlertCoro(TweenScale pulse)
+    {
+        pulse.PlayForward();
+        yield return Wait.Seconds(pulse.duration);
+        pulse.PlayReverse();
     }
 
     // The whole part of speed × distance, never below one unit a frame.

@@ -52,4 +52,20 @@ public sealed class CoinUiTests
         fixture.Host.RunFrames(20);
         Assert.Equal(("60", false), (coins.diamondText!.Text, coins.updateGold));
     }
+
+    [Fact]
+    public void A_pulse_grows_the_counter_and_brings_it_back()
+    {
+        var fixture = new ProfileFixture();
+        var coins = CurrencyDisplay.Create();
+        fixture.Host.Frame();
+        var pill = coins.goldTs!.Transform;
+
+        coins.Alert(true);
+        fixture.Host.RunSeconds(0.15f);
+        Assert.True(pill.LocalScale.X > 1.2f, $"scale {pill.LocalScale.X} at the pulse's height");
+        fixture.Host.RunSeconds(0.5f);
+        Assert.Equal(1f, pill.LocalScale.X, 0.001f);
+        Assert.Equal(1f, coins.diamondTs!.Transform.LocalScale.X);
+    }
 }
