@@ -56,12 +56,14 @@ public sealed class MenuControllerTests : SceneFlowFixture
 
         GameData.Gold = 123;
         GameData.Diamond += 2;
+        Host.RunFrames(30);
         Assert.Equal(("123", "17"), (coins.goldText!.Text, coins.diamondText!.Text));
 
         var gold = coins.goldText;
         Engine.Scene.GameObject.Destroy(coins.GameObject);
         Host.Frame();
         GameData.Gold = 77;
+        Host.RunFrames(30);
         Assert.Equal("123", gold.Text);
     }
 

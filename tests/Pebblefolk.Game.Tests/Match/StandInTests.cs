@@ -11,7 +11,7 @@ public sealed class StandInTests
 {
     public static TheoryData<string, string> StandIns => new()
     {
-        { "pause panel", "The PanelPause panel" },
+        { "shop panel", "The PanelShop panel" },
         { "card pick", "The card pick" },
         { "card effects", "Card effects" },
         { "emoji fan", "The emoji fan" },
@@ -36,8 +36,8 @@ public sealed class StandInTests
     {
         switch (standIn)
         {
-            case "pause panel":
-                Assert.Null(UiController.Instance.GetPanel(PanelName.PanelPause));
+            case "shop panel":
+                Assert.Null(UiController.Instance.GetPanel(PanelName.PanelShop));
                 break;
             case "card pick":
                 CardPickSeam.OpenBetweenRounds();

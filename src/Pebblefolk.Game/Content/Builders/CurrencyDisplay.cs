@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Tweening;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Ui;
 
@@ -19,6 +20,11 @@ public static class CurrencyDisplay
     private const float IconSize = 46f;
     private const float NumberSize = 38f;
 
+    /// <summary>The pulse on a counter the player cannot pay from: scale to 1.3 over 0.15 s, then back.</summary>
+    private const float PulseScale = 1.3f;
+
+    private const float PulseSeconds = 0.15f;
+
     public static CoinUi Create()
     {
         var root = new GameObject(nameof(CoinUi));
@@ -35,11 +41,22 @@ public static class CurrencyDisplay
             coins.goldText = gold;
             coins.diamondText = diamond;
             coins.currencyParent = group;
+            coins.goldTs = Pulse(gold.Transform.Parent!.GameObject);
+            coins.diamondTs = Pulse(diamond.Transform.Parent!.GameObject);
         });
     }
 
     /// <summary>The run's counters, created on the first menu entry.</summary>
     public static CoinUi EnsureExists() => CoinUi.Existing ?? Create();
+
+    private static TweenScale Pulse(GameObject pill) => pill.AddComponent<TweenScale>(t =>
+    {
+        t.from = Vector3.One;
+        t.to = new Vector3(PulseScale);
+        t.duration = PulseSeconds;
+        t.ignoreTimeScale = true;
+        t.Enabled = false;
+    });
 
     private static UiLabel Counter(Transform parent, string name, IUiGraphic icon, float fromRight)
     {

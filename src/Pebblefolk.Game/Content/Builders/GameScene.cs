@@ -8,6 +8,8 @@ using Pebblefolk.Game.Content.Maps;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 
+using Pebblefolk.Game.Ui;
+
 namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
@@ -70,6 +72,8 @@ public static class GameScene
         controller.gameplayCamera = rig.gameCamera;
         controller.showDamage = HealthEffects.DamageNumbers(hud.Canvas.GameObject);
         go.AddComponent<MatchDeathRules>();
+        go.AddComponent<MatchPauseMenu>();
+        GamePanels.Register(UiController.Instance);
 
         assigner.controls = ControlButtons.Create(hud, movement, controller).Input;
 

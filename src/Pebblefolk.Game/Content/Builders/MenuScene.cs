@@ -2,12 +2,13 @@ using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
+using Pebblefolk.Game.Ui;
 
 namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The "menu" scene: its controller with the daily reward calendar, the menu music, the mode choice and, on the
-/// first entry of a run, the kept-alive currency display (and the loading screen when the run starts here).
+/// first entry of a run, the kept-alive currency display, the quit question on Escape (and the loading screen when the run starts here).
 /// </summary>
 public static class MenuScene
 {
@@ -36,6 +37,8 @@ public static class MenuScene
             music.clips = MenuMusicRecipes.CreateClips();
         });
 
+        GamePanels.Register(UiController.Instance);
         PlaceholderMenu.Create();
+        new GameObject(nameof(QuitOnBack)).AddComponent<QuitOnBack>();
     }
 }

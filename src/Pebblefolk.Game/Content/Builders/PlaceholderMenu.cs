@@ -5,13 +5,14 @@ using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
+using Pebblefolk.Game.Ui;
 
 namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The menu scene's stand-in for the main menu: the title over a panel with one button per game mode. A button
 /// sets the mode and loads the gameplay scene. Mouse, arrows, Tab and a pad reach every button; Survival takes
-/// the focus first.
+/// the focus first. A Quit button in the top-left corner (like Escape) asks whether to leave the game.
 /// </summary>
 public static class PlaceholderMenu
 {
@@ -20,6 +21,7 @@ public static class PlaceholderMenu
 
     public const string DeathMatchButton = "Death Match";
     public const string SandboxButton = "Sandbox";
+    public const string QuitButton = "Quit";
 
     private const float TitleTop = 128f;
     private const float TitleSize = 120f;
@@ -36,6 +38,10 @@ public static class PlaceholderMenu
     private const float TextLeft = 44f;
     private const float PlayIconSize = 76f;
     private const float HintSize = 28f;
+    private const float QuitWidth = 200f;
+    private const float QuitHeight = 76f;
+    private const float QuitMargin = 36f;
+    private const float QuitTextSize = 40f;
 
     private static readonly Color SurvivalColor = Color.FromHex("3ddc97");
     private static readonly Color DeathMatchColor = Color.FromHex("ff6b81");
@@ -61,7 +67,8 @@ public static class PlaceholderMenu
         ModeButton(panel.Transform, DeathMatchButton, "20-second rounds · instant respawns", DeathMatchColor, 1, GameMode.DeathMatch);
         ModeButton(panel.Transform, SandboxButton, "Pick up to ten cards and try them out", SandboxColor, 2, GameMode.SandBox);
 
-        MenuArt.Label(panel.Transform, "Hint", "↑ ↓  choose     Enter  play", new Vector2(0.5f, 1f), new Vector2(PanelWidth, 50f), new Vector2(0f, -26f), HintSize, HintColor);
+        QuitCorner(backdrop.Transform);
+        MenuArt.Label(panel.Transform, "Hint", "↑ ↓  choose     Enter  play     Esc  quit", new Vector2(0.5f, 1f), new Vector2(PanelWidth, 50f), new Vector2(0f, -26f), HintSize, HintColor);
         return root;
     }
 
@@ -78,6 +85,28 @@ public static class PlaceholderMenu
         Sound.Play(Sound.SoundData.ButtonClick);
         GameFollowData.Instance.playingGameMode = mode;
         loading.LoadScene(GameScenes.Game);
+    }
+
+    // Placed on the backdrop, not the mode panel, so the panel's layout stays as it is.
+    private static void QuitCorner(Transform parent)
+    {
+        var node = new GameObject(QuitButton, parent);
+        var rect = UiRect.Of(node).Place(new Vector2(0f, 0f), new Vector2(QuitWidth, QuitHeight), new Vector2(QuitMargin + (QuitWidth * 0.5f), QuitMargin + (QuitHeight * 0.5f)));
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var face = node.AddComponent<UiImage>();
+        face.Shape = UiShape.RoundedRect;
+        face.CornerRadius = QuitHeight * 0.5f;
+        face.Color = MenuArt.PillFill;
+        face.BorderColor = MenuArt.PanelBorder;
+        face.BorderWidth = 2f;
+        MenuArt.Label(node.Transform, "Text", QuitButton, new Vector2(0.5f, 0.5f), new Vector2(QuitWidth, QuitHeight), Vector2.Zero, QuitTextSize, MenuArt.Cream);
+        var button = node.AddComponent<UiButton>();
+        button.Target = face;
+        button.OnClick += static () =>
+        {
+            Sound.Play(Sound.SoundData.ButtonClick);
+            QuitOnBack.AskToQuit();
+        };
     }
 
     private static UiButton ModeButton(Transform parent, string name, string caption, Color color, int slot, GameMode mode)

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Ui;
+using Pebblefolk.Game.Ui;
+
+namespace Pebblefolk.Game.Content.Builders;
+
+/// <summary>
+/// The panel templates built so far, registered with the run's <see cref="UiController"/>. Scene builders call
+/// <see cref="Register"/> on every load; a template already registered stays. A panel built later adds its own
+/// template here (one <see cref="UiController.AddPanel"/> call) in the order the name lookup needs.
+/// </summary>
+public static class GamePanels
+{
+    /// <summary>Object names of the panels' buttons.</summary>
+    public const string ResumeButton = "Resume";
+
+    public const string RestartButton = "Restart";
+    public const string MenuButton = "Menu";
+    public const string QuitButton = "Quit";
+    public const string StayButton = "Stay";
+
+    public const string PauseHeading = "PAUSED";
+    public const string PauseHint = "Esc  resume";
+    public const string QuitQuestion = "Quit the game?";
+
+    private const float PauseWidth = 720f;
+    private const float PauseHeight = 640f;
+    private const float QuitWidth = 820f;
+    private const float QuitHeight = 380f;
+    private const float HeadingSize = 72f;
+    private const float HeadingTop = 40f;
+    private const float ButtonWidth = 520f;
+    private const float WideButtonHeight = 112f;
+    private const float FirstButtonTop = 170f;
+    private const float ButtonStep = 140f;
+    private const float ButtonTextSize = 50f;
+    private const float PairButtonWidth = 320f;
+    private const float PairButtonGap = 40f;
+    private const float PairButtonTop = 190f;
+    private const float Radius = 28f;
+    private const float HintSize = 28f;
+
+    // Opaque, so the screen under the shade never reads through the panel's text.
+    private static readonly Color CardFill = new(0.06f, 0.04f, 0.12f, 1f);
+    private static readonly Color HintColor = new(1f, 0.95f, 0.88f, 0.6f);
+
+    /// <summary>The colour of a button that goes on, the one that stops, and the one that leaves.</summary>
+    public static readonly Color GoColor = Color.FromHex("3ddc97");
+
+    public static readonly Color AgainColor = Color.FromHex("ffd166");
+    public static readonly Color LeaveColor = Color.FromHex("ff6b81");
+
+    /// <summary>Registers every panel template built so far.</summary>
+    public static void Register(UiController ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        if (!ui.HasTemplate(nameof(PanelName.PanelPause)))
+        {
+            ui.AddPanel(Pause());
+        }
+
+        if (!ui.HasTemplate(PanelQuit.TemplateName))
+        {
+            ui.AddPanel(Quit());
+        }
+    }
+
+    /// <summary>The pause panel: a shade over the match, the heading and Resume, Restart and Menu.</summary>
+    public static GameObject Pause()
+    {
+        var root = GameObject.CreateTemplate(nameof(PanelName.PanelPause));
+        var card = Frame(root, PauseWidth, PauseHeight, PauseHeading);
+        var resume = Button(card.Transform, ResumeButton, new Vector2(0.5f, 0f), new Vector2(ButtonWidth, WideButtonHeight), new Vector2(0f, FirstButtonTop + (WideButtonHeight * 0.5f)), GoColor);
+        var restart = Button(card.Transform, RestartButton, new Vector2(0.5f, 0f), new Vector2(ButtonWidth, WideButtonHeight), new Vector2(0f, FirstButtonTop + ButtonStep + (WideButtonHeight * 0.5f)), AgainColor);
+        var menu = Button(card.Transform, MenuButton, new Vector2(0.5f, 0f), new Vector2(ButtonWidth, WideButtonHeight), new Vector2(0f, FirstButtonTop + (2 * ButtonStep) + (WideButtonHeight * 0.5f)), LeaveColor);
+        resume.FocusFirst = true;
+        MenuArt.Label(card.Transform, "Hint", PauseHint, new Vector2(0.5f, 1f), new Vector2(PauseWidth, 44f), new Vector2(0f, -22f), HintSize, HintColor);
+        root.AddComponent<PanelPause>(p =>
+        {
+            p.resumeButton = resume;
+            p.restartButton = restart;
+            p.menuButton = menu;
+            p.firstFocus = resume;
+        });
+        return root;
+    }
+
+    /// <summary>The quit question: a shade over the menu, the question and Quit beside Stay.</summary>
+    public static GameObject Quit()
+    {
+        var root = GameObject.CreateTemplate(PanelQuit.TemplateName);
+        var card = Frame(root, QuitWidth, QuitHeight, QuitQuestion);
+        var offset = (PairButtonWidth + PairButtonGap) * 0.5f;
+        var quit = Button(card.Transform, QuitButton, new Vector2(0.5f, 0f), new Vector2(PairButtonWidth, WideButtonHeight), new Vector2(-offset, PairButtonTop + (WideButtonHeight * 0.5f)), LeaveColor);
+        var stay = Button(card.Transform, StayButton, new Vector2(0.5f, 0f), new Vector2(PairButtonWidth, WideButtonHeight), new Vector2(offset, PairButtonTop + (WideButtonHeight * 0.5f)), GoColor);
+
+        // Staying is the safe answer, so Enter on the question keeps the game open.
+        stay.FocusFirst = true;
+        root.AddComponent<PanelQuit>(p =>
+        {
+            p.quitButton = quit;
+            p.stayButton = stay;
+            p.firstFocus = stay;
+        });
+        return root;
+    }
+
+    // A full-screen shade that takes the pointer (nothing under the panel can be clicked) and a card in its centre.
+    private static UiImage Frame(GameObject root, float width, float height, string heading)
+    {
+        UiRect.Of(root).Stretch();
+        var shade = root.AddComponent<UiImage>();
+        shade.Color = MenuArt.Shade;
+        shade.BlocksPointer = true;
+
+        var card = MenuArt.Panel(root.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(width, height), Vector2.Zero, CardFill, 36f);
+        card.BorderColor = MenuArt.PanelBorder;
+        card.BorderWidth = 3f;
+        var title = MenuArt.Label(card.Transform, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(width, HeadingSize * 1.3f), new Vector2(0f, HeadingTop), HeadingSize, MenuArt.Gold);
+        title.OutlineWidth = 5f;
+        title.OutlineColor = MenuArt.Ink;
+        return card;
+    }
+
+    // Pivoted at its centre, so that the hover and press looks grow and shrink the button in place.
+    private static UiButton Button(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 centre, Color color)
+    {
+        var node = new GameObject(name, parent);
+        var rect = UiRect.Of(node).Place(anchor, size, centre);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var face = node.AddComponent<UiImage>();
+        face.Shape = UiShape.RoundedRect;
+        face.CornerRadius = Radius;
+        face.Color = color;
+        face.BorderColor = new Color(1f, 1f, 1f, 0.35f);
+        face.BorderWidth = 3f;
+        MenuArt.Label(node.Transform, "Text", name, new Vector2(0.5f, 0.5f), size, Vector2.Zero, ButtonTextSize, MenuArt.Ink);
+        var button = node.AddComponent<UiButton>();
+        button.Target = face;
+        return button;
+    }
+}

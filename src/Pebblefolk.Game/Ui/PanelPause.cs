@@ -1,0 +1,99 @@
+using Pebblefolk.Engine.Ui;
+using Pebblefolk.Game.Core;
+
+namespace Pebblefolk.Game.Ui;
+
+/// <summary>
+/// The pause panel over a match. While it stands the match's pause flag is on, so the game clock reads 0 and every
+/// fighter, projectile and timer of the game clock stands still; it keeps the flag on even if a sequence of the match
+/// would lift it. Resume (or Escape, the pad's B or Start again) lets the match go on; restart plays the mode again;
+/// the menu button leaves for the menu and lights the shop badge.
+/// </summary>
+public sealed class PanelPause : Panel
+{
+    /// <summary>The panel's three buttons; designer-set, each may be absent.</summary>
+    public UiButton? resumeButton;
+
+    public UiButton? restartButton;
+    public UiButton? menuButton;
+
+    // Set once the panel has answered one of its buttons, so a double click cannot both resume and leave.
+    private bool _answered;
+
+    public void OnResumeButton()
+    {
+        if (!Answer())
+        {
+            return;
+        }
+
+        PauseMenuHost.Of(Engine)?.ResumeMatch();
+        Close();
+    }
+
+    public void OnRestartButton()
+    {
+        if (!Answer())
+        {
+            return;
+        }
+
+        PauseMenuHost.Of(Engine)?.RestartMatch();
+        Close();
+    }
+
+    /// <summary>Retreat: back to the menu.</summary>
+    public void OnRetreatButton()
+    {
+        if (!Answer())
+        {
+            return;
+        }
+
+        PauseMenuHost.Of(Engine)?.LeaveMatch();
+        Close();
+    }
+
+    public override void OnCancel() => OnResumeButton();
+
+    protected override void Awake()
+    {
+        if (resumeButton != null)
+        {
+            resumeButton.OnClick += OnResumeButton;
+        }
+
+        if (restartButton != null)
+        {
+            restartButton.OnClick += OnRestartButton;
+        }
+
+        if (menuButton != null)
+        {
+            menuButton.OnClick += OnRetreatButton;
+        }
+
+        PauseMenuHost.Of(Engine)?.PauseMatch();
+    }
+
+    protected override void Update()
+    {
+        // A round sequence may end its countdown while the panel stands; the match stays paused all the same.
+        if (!_answered && PauseMenuHost.Of(Engine) is { IsMatchPaused: false } host)
+        {
+            host.PauseMatch();
+        }
+    }
+
+    private bool Answer()
+    {
+        if (_answered)
+        {
+            return false;
+        }
+
+        _answered = true;
+        Sound.Play(Sound.SoundData.ButtonClick);
+        return true;
+    }
+}
