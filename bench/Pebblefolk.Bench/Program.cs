@@ -11,6 +11,11 @@ internal static class Program
             return SettingsLatency.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == MatchFrameRunner.Command)
+        {
+            return MatchFrameRunner.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == RatioRunner.Command)
         {
             return RatioRunner.Run();

@@ -42,6 +42,38 @@ public abstract class Collider2D : Component
     internal int WorldIndex = -1;
     internal int SceneryStamp;
 
+    /// <summary>
+    /// The surface is that of the built fixtures (<see cref="ClosestSurface"/> and <see cref="SweepCircle"/> are not
+    /// overridden), so a query may measure a collider with one fixture on that fixture directly.
+    /// </summary>
+    private protected bool SurfaceIsFixtures = true;
+
+    /// <summary>One built fixture, whose shape is the whole surface: queries measure that fixture directly.</summary>
+    internal bool MeasuresOneFixture;
+
+    /// <summary>
+    /// The query filter's flat copy of <see cref="Component.IsActiveAndEnabled"/> and of the object's layer (as a
+    /// mask bit), taken at <see cref="ObjectStateVersion"/> <see cref="FilterStateVersion"/> (0: not taken), so a
+    /// query's per-candidate test reads the collider alone instead of its object as well.
+    /// </summary>
+    [NotCopied]
+    internal int FilterStateVersion;
+
+    [NotCopied]
+    internal bool FilterLive;
+
+    [NotCopied]
+    internal int FilterLayerBit;
+
+    internal void TakeFilterState(int version)
+    {
+        FilterLive = IsActiveAndEnabled;
+        FilterLayerBit = 1 << PhysicsWorld2D.SanitizeLayer(GameObject.Layer);
+        FilterStateVersion = version;
+    }
+
+    internal void CountFixtures() => MeasuresOneFixture = SurfaceIsFixtures && Fixtures is { Count: 1 };
+
     /// <summary>The contact pairs in which this collider is the older side (see ContactPair.A).</summary>
     internal List<ContactPair>? PairsAsA;
 
@@ -162,6 +194,7 @@ public abstract class Collider2D : Component
         Record = null;
         OwnStatic = null;
         Fixtures = null;
+        MeasuresOneFixture = false;
         BuiltToBody = default;
         SyncedPoseVersion = 0;
         ParentAtAttach = null;

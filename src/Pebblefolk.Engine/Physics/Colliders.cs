@@ -90,6 +90,8 @@ public sealed class CircleCollider2D : Collider2D
 /// </summary>
 public sealed class CapsuleCollider2D : Collider2D
 {
+    public CapsuleCollider2D() => SurfaceIsFixtures = false;
+
     private Vector2 _size = new(0.5f, 1f);
     private CapsuleDirection2D _direction = CapsuleDirection2D.Vertical;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using Pebblefolk.Engine.Mathematics;
+using Pebblefolk.Engine.Scene;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Pebblefolk.Engine.Physics;
@@ -169,6 +170,14 @@ public sealed partial class PhysicsWorld2D
             }
 
             c.QueryStamp = _queryStamp;
+            if (c.MeasuresOneFixture)
+            {
+                // The common case, one fixture whose shape is the surface: the same measures as the collider's
+                // own, without walking its fixture list twice.
+                CircleCastFixture(c, f, origin, radius, u, length, closestOnly);
+                continue;
+            }
+
             var start = c.ClosestSurface(origin);
             if (start.Distance < radius)
             {
@@ -188,6 +197,26 @@ public sealed partial class PhysicsWorld2D
 
         _candidates.Clear();
         SortHits();
+    }
+
+    private void CircleCastFixture(Collider2D c, Fixture f, Vector2 origin, float radius, Vector2 u, float length, bool closestOnly)
+    {
+        var start = ShapeGeometry.Closest(f, origin);
+        if (start.Distance < radius && !float.IsNegativeInfinity(start.Distance))
+        {
+            if (QueriesStartInColliders)
+            {
+                AddCastHit(new RaycastHit2D(c, start.Point, start.Normal, 0f, 0f, origin), closestOnly);
+            }
+
+            return;
+        }
+
+        if (length > MinCastLength && ShapeGeometry.Sweep(f, origin, u, length, radius, out var t, out var point, out var normal) &&
+            t < float.PositiveInfinity && t <= length)
+        {
+            AddCastHit(new RaycastHit2D(c, point, normal, t, t / length, origin + (u * t)), closestOnly);
+        }
     }
 
     /// <summary>Adds a cast hit; when only the nearest is wanted, the list holds just the best so far (nothing to sort).</summary>
@@ -309,8 +338,16 @@ public sealed partial class PhysicsWorld2D
     // The object's own layer, not the one last given to Aether: a layer change counts for queries at once. Every
     // query syncs first, so a fixture Aether hands back belongs to a built collider on an enabled body (parked and
     // detached ones are out of its tree): of the liveness checks only the object's own state is left to read.
-    private bool Accepts(Collider2D c) =>
-        (!c.IsTrigger || QueriesHitTriggers) && c.IsActiveAndEnabled && (_queryMask & (1 << SanitizeLayer(c.GameObject.Layer))) != 0;
+    private bool Accepts(Collider2D c)
+    {
+        var version = ObjectStateVersion.Current;
+        if (c.FilterStateVersion != version)
+        {
+            c.TakeFilterState(version);
+        }
+
+        return (!c.IsTrigger || QueriesHitTriggers) && c.FilterLive && (_queryMask & c.FilterLayerBit) != 0;
+    }
 
     private void GatherAround(Vector2 centre, float halfSize)
     {

@@ -670,6 +670,7 @@ public sealed partial class PhysicsWorld2D
         record.Colliders.Add(c);
         c.BuiltToBody = ToBodyMatrix(c.Transform, record.Body);
         c.Fixtures?.Clear();
+        c.MeasuresOneFixture = false;
         _builder.Begin(record.Body, c, c.BuiltToBody);
         c.BuildShapes(_builder);
         if (_builder.Problem != null)
@@ -693,6 +694,7 @@ public sealed partial class PhysicsWorld2D
         }
 
         c.Fixtures?.Clear();
+        c.MeasuresOneFixture = false;
         record.Colliders.Remove(c);
         if (!c.OnRecordTransform && c.Transform.PoseLink is { } link)
         {

@@ -163,6 +163,7 @@ internal sealed class ShapeBuilder
         fixture.Friction = _collider.Friction;
         fixture.Restitution = _collider.Bounciness;
         (_collider.Fixtures ??= []).Add(fixture);
+        _collider.CountFixtures();
     }
 
     private static Vector2 Unit(Vector2 v, Vector2 fallback)

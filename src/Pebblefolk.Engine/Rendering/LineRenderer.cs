@@ -1,5 +1,5 @@
-using System.Buffers;
 using System.Numerics;
+using Pebblefolk.Engine.Scene;
 
 namespace Pebblefolk.Engine.Rendering;
 
@@ -12,6 +12,9 @@ public sealed class LineRenderer : Renderer
 {
     private Vector3[] _positions = new Vector3[2];
     private int _count = 2;
+
+    [NotCopied]
+    private StrokeBuffers? _buffers;
 
     public bool UseWorldSpace { get; set; } = true;
     public float StartWidth { get; set; } = 0.1f;
@@ -85,22 +88,17 @@ public sealed class LineRenderer : Renderer
             return;
         }
 
-        var world = ArrayPool<Vector2>.Shared.Rent(_count);
-        try
+        var buffers = _buffers ??= new StrokeBuffers();
+        buffers.Ensure(_count);
+        var world = buffers.World;
+        var toWorld = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld;
+        for (var i = 0; i < _count; i++)
         {
-            var toWorld = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld;
-            for (var i = 0; i < _count; i++)
-            {
-                var p = UseWorldSpace ? _positions[i] : Vector3.Transform(_positions[i], toWorld);
-                world[i] = new Vector2(p.X, p.Y);
-            }
+            var p = UseWorldSpace ? _positions[i] : Vector3.Transform(_positions[i], toWorld);
+            world[i] = new Vector2(p.X, p.Y);
+        }
 
-            var style = new StrokeStyle(StartWidth, EndWidth, WidthMultiplier, WidthCurve, StartColor, EndColor, ColorGradient);
-            style.Draw(context, world.AsSpan(0, _count), Loop, Cap);
-        }
-        finally
-        {
-            ArrayPool<Vector2>.Shared.Return(world);
-        }
+        var style = new StrokeStyle(StartWidth, EndWidth, WidthMultiplier, WidthCurve, StartColor, EndColor, ColorGradient);
+        style.Draw(context, world.AsSpan(0, _count), Loop, Cap, buffers);
     }
 }

@@ -61,6 +61,9 @@ public sealed class RenderSystem
 
     internal ReadOnlySpan<Renderer> Renderers => _renderers.AsSpan(0, RendererCount);
 
+    /// <summary>Changes whenever a renderer is registered or unregistered.</summary>
+    internal int RegistryVersion { get; private set; }
+
     /// <summary>Adds a pass after every pass of a lower or equal order.</summary>
     public void AddPass(IRenderPass pass)
     {
@@ -106,6 +109,7 @@ public sealed class RenderSystem
 
         _renderers[RendererCount++] = renderer;
         renderer.RegistrySlot = RendererCount;
+        RegistryVersion++;
     }
 
     internal void Unregister(Renderer renderer)
@@ -126,6 +130,7 @@ public sealed class RenderSystem
 
         _renderers[last] = null!;
         renderer.RegistrySlot = 0;
+        RegistryVersion++;
     }
 
     internal void Register(OrthoCamera camera)

@@ -1,3 +1,5 @@
+using Pebblefolk.Engine.Scene;
+
 namespace Pebblefolk.Engine.Rendering;
 
 /// <summary>How a sprite relates to a <see cref="SpriteMask"/>.</summary>
@@ -34,6 +36,9 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
 
     public MaskInteraction MaskInteraction { get; set; }
 
+    [NotCopied]
+    private SpriteCanvasCache? _canvas;
+
     /// <summary>The mask that <see cref="MaskInteraction"/> refers to; when null, the nearest one on this object or above it.</summary>
     public SpriteMask? Mask { get; set; }
 
@@ -48,21 +53,21 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
         var localToCanvas = context.LocalToCanvas(Transform);
         if (MaskInteraction == MaskInteraction.None)
         {
-            SpriteDrawing.Draw(context.Backend, sprite, localToCanvas, Color, FlipX, FlipY);
+            SpriteDrawing.Draw(context.Backend, _canvas ??= new SpriteCanvasCache(), sprite, localToCanvas, Color, FlipX, FlipY);
             return;
         }
 
         var mask = Mask ?? GetComponentInParent<SpriteMask>();
         if (mask == null || !mask.IsActiveAndEnabled || !mask.TryGetCanvasBounds(context, out var maskMin, out var maskMax))
         {
-            SpriteDrawing.Draw(context.Backend, sprite, localToCanvas, Color, FlipX, FlipY);
+            SpriteDrawing.Draw(context.Backend, _canvas ??= new SpriteCanvasCache(), sprite, localToCanvas, Color, FlipX, FlipY);
             return;
         }
 
         if (MaskInteraction == MaskInteraction.VisibleInsideMask)
         {
             context.Backend.PushClip(maskMin, maskMax);
-            SpriteDrawing.Draw(context.Backend, sprite, localToCanvas, Color, FlipX, FlipY);
+            SpriteDrawing.Draw(context.Backend, _canvas ??= new SpriteCanvasCache(), sprite, localToCanvas, Color, FlipX, FlipY);
             context.Backend.PopClip();
             return;
         }
@@ -71,7 +76,7 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
         var inside = min.X >= maskMin.X && min.Y >= maskMin.Y && max.X <= maskMax.X && max.Y <= maskMax.Y;
         if (!inside)
         {
-            SpriteDrawing.Draw(context.Backend, sprite, localToCanvas, Color, FlipX, FlipY);
+            SpriteDrawing.Draw(context.Backend, _canvas ??= new SpriteCanvasCache(), sprite, localToCanvas, Color, FlipX, FlipY);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Pebblefolk.Engine.Rendering;
@@ -26,7 +25,7 @@ internal readonly struct StrokeStyle(float startWidth, float endWidth, float wid
     /// Strokes world points through the camera. Points closer than a hundredth of a canvas pixel to the previous one
     /// are dropped, since they carry no direction.
     /// </summary>
-    public void Draw(in RenderContext context, ReadOnlySpan<Vector2> world, bool closed, LineCap cap)
+    public void Draw(in RenderContext context, ReadOnlySpan<Vector2> world, bool closed, LineCap cap, StrokeBuffers buffers)
     {
         if (world.Length < 2)
         {
@@ -34,59 +33,78 @@ internal readonly struct StrokeStyle(float startWidth, float endWidth, float wid
         }
 
         var n = world.Length;
-        var points = ArrayPool<Vector2>.Shared.Rent(n);
-        var along = ArrayPool<float>.Shared.Rent(n);
-        var widths = ArrayPool<float>.Shared.Rent(n);
-        var colors = ArrayPool<Color>.Shared.Rent(n);
-        try
+        buffers.Ensure(n);
+        var points = buffers.Points;
+        var along = buffers.Along;
+        var widths = buffers.Widths;
+        var colors = buffers.Colors;
+        var count = 0;
+        var total = 0f;
+        for (var i = 0; i < n; i++)
         {
-            var count = 0;
-            var total = 0f;
-            for (var i = 0; i < n; i++)
+            var p = context.ToCanvas(world[i]);
+            if (count > 0)
             {
-                var p = context.ToCanvas(world[i]);
-                if (count > 0)
+                var d = Vector2.Distance(points[count - 1], p);
+                if (d < 0.01f)
                 {
-                    var d = Vector2.Distance(points[count - 1], p);
-                    if (d < 0.01f)
-                    {
-                        continue;
-                    }
-
-                    total += d;
+                    continue;
                 }
 
-                points[count] = p;
-                along[count] = total;
-                count++;
+                total += d;
             }
 
-            if (count < 2)
-            {
-                return;
-            }
-
-            var ppu = context.PixelsPerUnit;
-            for (var i = 0; i < count; i++)
-            {
-                var t = total > 0f ? along[i] / total : 0f;
-                widths[i] = WidthAt(t) * ppu;
-                colors[i] = ColorAt(t);
-            }
-
-            context.Backend.StrokePolyline(points.AsSpan(0, count), widths.AsSpan(0, count), colors.AsSpan(0, count), closed);
-            if (cap == LineCap.Round && !closed)
-            {
-                context.Backend.FillCircle(points[0], widths[0] * 0.5f, colors[0]);
-                context.Backend.FillCircle(points[count - 1], widths[count - 1] * 0.5f, colors[count - 1]);
-            }
+            points[count] = p;
+            along[count] = total;
+            count++;
         }
-        finally
+
+        if (count < 2)
         {
-            ArrayPool<Vector2>.Shared.Return(points);
-            ArrayPool<float>.Shared.Return(along);
-            ArrayPool<float>.Shared.Return(widths);
-            ArrayPool<Color>.Shared.Return(colors);
+            return;
         }
+
+        var ppu = context.PixelsPerUnit;
+        for (var i = 0; i < count; i++)
+        {
+            var t = total > 0f ? along[i] / total : 0f;
+            widths[i] = WidthAt(t) * ppu;
+            colors[i] = ColorAt(t);
+        }
+
+        context.Backend.StrokePolyline(points.AsSpan(0, count), widths.AsSpan(0, count), colors.AsSpan(0, count), closed);
+        if (cap == LineCap.Round && !closed)
+        {
+            context.Backend.FillCircle(points[0], widths[0] * 0.5f, colors[0]);
+            context.Backend.FillCircle(points[count - 1], widths[count - 1] * 0.5f, colors[count - 1]);
+        }
+    }
+}
+
+/// <summary>
+/// A stroking renderer's own scratch space, kept between frames instead of renting from the shared pool for every
+/// line: grown to the longest line it has drawn, then reused.
+/// </summary>
+internal sealed class StrokeBuffers
+{
+    public Vector2[] World { get; private set; } = [];
+    public Vector2[] Points { get; private set; } = [];
+    public float[] Along { get; private set; } = [];
+    public float[] Widths { get; private set; } = [];
+    public Color[] Colors { get; private set; } = [];
+
+    public void Ensure(int n)
+    {
+        if (Points.Length >= n)
+        {
+            return;
+        }
+
+        var size = Math.Max(n, Points.Length * 2);
+        World = new Vector2[size];
+        Points = new Vector2[size];
+        Along = new float[size];
+        Widths = new float[size];
+        Colors = new Color[size];
     }
 }

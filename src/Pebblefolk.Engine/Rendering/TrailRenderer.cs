@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Pebblefolk.Engine.Scene;
 
@@ -24,6 +23,9 @@ public sealed class TrailRenderer : Renderer
 
     [NotCopied]
     private int _count;
+
+    [NotCopied]
+    private StrokeBuffers? _buffers;
 
     /// <summary>Lifetime of a point in engine seconds.</summary>
     public float Time { get; set; } = 0.5f;
@@ -111,30 +113,25 @@ public sealed class TrailRenderer : Renderer
             return;
         }
 
-        var world = ArrayPool<Vector2>.Shared.Rent(n);
-        try
+        var buffers = _buffers ??= new StrokeBuffers();
+        buffers.Ensure(n);
+        var world = buffers.World;
+        var w = 0;
+        if (live == 1)
         {
-            var w = 0;
-            if (live == 1)
-            {
-                var p = Transform.Position;
-                world[w++] = new Vector2(p.X, p.Y);
-            }
-
-            var mask = _points!.Length - 1;
-            for (var i = _count - 1; i >= 0; i--)
-            {
-                var p = _points[(_head + i) & mask].Position;
-                world[w++] = new Vector2(p.X, p.Y);
-            }
-
-            var style = new StrokeStyle(StartWidth, EndWidth, WidthMultiplier, WidthCurve, StartColor, EndColor, ColorGradient);
-            style.Draw(context, world.AsSpan(0, n), closed: false, Cap);
+            var p = Transform.Position;
+            world[w++] = new Vector2(p.X, p.Y);
         }
-        finally
+
+        var mask = _points!.Length - 1;
+        for (var i = _count - 1; i >= 0; i--)
         {
-            ArrayPool<Vector2>.Shared.Return(world);
+            var p = _points[(_head + i) & mask].Position;
+            world[w++] = new Vector2(p.X, p.Y);
         }
+
+        var style = new StrokeStyle(StartWidth, EndWidth, WidthMultiplier, WidthCurve, StartColor, EndColor, ColorGradient);
+        style.Draw(context, world.AsSpan(0, n), closed: false, Cap, buffers);
     }
 
     private void Add(TrailPoint point)

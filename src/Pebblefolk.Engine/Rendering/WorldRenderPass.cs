@@ -9,6 +9,9 @@ public sealed class WorldRenderPass : IRenderPass
 {
     private readonly RenderSystem _system;
     private DrawItem[] _items = new DrawItem[256];
+    private Renderer[] _order = [];
+    private int _orderCount;
+    private int _orderVersion = -1;
 
     internal WorldRenderPass(RenderSystem system) => _system = system;
 
@@ -32,20 +35,56 @@ public sealed class WorldRenderPass : IRenderPass
             Array.Resize(ref _items, Math.Max(renderers.Length, _items.Length * 2));
         }
 
-        var count = 0;
-        foreach (var r in renderers)
+        // While no renderer came or went, last frame's drawing order is the starting point: keys rarely change
+        // between frames, so the list is usually still in order and needs one pass to confirm it.
+        if (_orderVersion != _system.RegistryVersion || _order.Length < renderers.Length)
         {
+            if (_order.Length < renderers.Length)
+            {
+                _order = new Renderer[Math.Max(renderers.Length, _order.Length * 2)];
+            }
+
+            renderers.CopyTo(_order);
+            _order.AsSpan(renderers.Length).Clear();
+            _orderCount = renderers.Length;
+            _orderVersion = _system.RegistryVersion;
+        }
+
+        var count = 0;
+        var sorted = true;
+        for (var i = 0; i < _orderCount; i++)
+        {
+            var r = _order[i];
             if (!r.IsActiveAndEnabled)
             {
                 // Destroyed this frame: its teardown (and unregistering) comes after drawing.
                 continue;
             }
 
-            _items[count++] = new DrawItem(r.SortingLayer, r.SortingOrder, r.Transform.Position.Z, r.CreationId, r);
+            var item = new DrawItem(r.SortingLayer, r.SortingOrder, r.Transform.Position.Z, r.CreationId, r);
+            if (sorted && count > 0 && DrawItemOrder(_items[count - 1], item) > 0)
+            {
+                sorted = false;
+            }
+
+            _items[count++] = item;
         }
 
-        // A cached comparison delegate: Array.Sort with an IComparer wraps it in a new delegate every call.
-        _items.AsSpan(0, count).Sort(DrawItemOrder);
+        if (!sorted)
+        {
+            // A cached comparison delegate: Array.Sort with an IComparer wraps it in a new delegate every call.
+            // The order is total (creation order breaks every tie), so the drawing order is the same whatever
+            // order the list started in.
+            _items.AsSpan(0, count).Sort(DrawItemOrder);
+            if (count == _orderCount)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    _order[i] = _items[i].Renderer;
+                }
+            }
+        }
+
         var context = new RenderContext(backend, camera.WorldToCanvasMatrix, camera.PixelsPerUnit);
         for (var i = 0; i < count; i++)
         {

@@ -51,6 +51,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            ObjectStateVersion.Bump();
             GameObject?.OnComponentEnabledChanged(this);
         }
     }
@@ -204,6 +205,7 @@ public abstract class Component
         StartQueued = false;
         EnabledCalled = false;
         Destroyed = false;
+        ObjectStateVersion.Bump();
         Coroutines = null;
         StepKey = 0;
     }

@@ -12,6 +12,7 @@ public sealed class GameObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private int _layer;
 
     /// <summary>Creates a live object at the root of the current engine's active scene.</summary>
     public GameObject(string name = "GameObject")
@@ -30,6 +31,7 @@ public sealed class GameObject
         Name = name;
         Transform = new Transform(this);
         IsTemplate = template;
+        ObjectStateVersion.Bump();
         if (parent != null)
         {
             Scene = scene;
@@ -51,7 +53,15 @@ public sealed class GameObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics and query layer, 0..31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            ObjectStateVersion.Bump();
+        }
+    }
 
     public Transform Transform { get; }
     public SceneInstance? Scene { get; private set; }
@@ -245,6 +255,7 @@ public sealed class GameObject
         var go = component.GameObject;
         component.StopAllCoroutines();
         component.Destroyed = true;
+        ObjectStateVersion.Bump();
         var engine = go.Scene?.Engine ?? GameEngine.Current;
         if (go.IsTemplate || go.Scene == null)
         {
@@ -313,6 +324,7 @@ public sealed class GameObject
     {
         Scene = scene;
         IsTemplate = template;
+        ObjectStateVersion.Bump();
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var c = Transform.GetChild(i);
@@ -323,6 +335,7 @@ public sealed class GameObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        ObjectStateVersion.Bump();
         foreach (var c in _components)
         {
             c.StopAllCoroutines();
@@ -366,6 +379,7 @@ public sealed class GameObject
     private void SetHierarchyFlag(bool value)
     {
         _activeInHierarchy = value;
+        ObjectStateVersion.Bump();
 
         // Indexed: a foreach over the read-only list view would box its enumerator on every activation.
         var children = Transform.Children;

@@ -266,6 +266,7 @@ internal sealed class Lifecycle
         var wasAwake = c.Awoken;
         Disable(c);
         c.Destroyed = true;
+        ObjectStateVersion.Bump();
         if (wasAwake)
         {
             c.Awoken = false;

@@ -15,6 +15,8 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
+    private Matrix4x4 _inverse;
+    private bool _inverseValid;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
@@ -117,7 +119,15 @@ public sealed class Transform
         get
         {
             Refresh();
-            return Matrix4x4.Invert(_world, out var inv) ? inv : InverseFromParts();
+            if (!_inverseValid)
+            {
+                // Kept until the world matrix changes: footholds and hit points are brought into the space of
+                // unmoving scenery every physics step.
+                _inverse = Matrix4x4.Invert(_world, out var inv) ? inv : InverseFromParts();
+                _inverseValid = true;
+            }
+
+            return _inverse;
         }
     }
 
@@ -355,6 +365,7 @@ public sealed class Transform
         }
 
         _dirty = false;
+        _inverseValid = false;
     }
 
     private Matrix4x4 InverseFromParts()

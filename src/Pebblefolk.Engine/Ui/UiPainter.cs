@@ -364,15 +364,61 @@ public sealed class UiPainter
                 2 => new Vector2(max.X - radius, max.Y - radius),
                 _ => new Vector2(min.X + radius, max.Y - radius),
             };
-            var a0 = (2 + corner) * QuarterTurn;
+            var turn = CornerTurn(segments).AsSpan(corner * (segments + 1), segments + 1);
             for (var i = 0; i <= segments; i++)
             {
-                var a = a0 + (QuarterTurn * i / segments);
-                _shape[n++] = c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+                _shape[n++] = c + (turn[i] * radius);
             }
         }
 
         return n;
+    }
+
+    // Unit directions along the outlines, by segment count: the same angles every frame, so the cosines and sines
+    // are taken once per count instead of once per point per frame.
+    private static readonly Vector2[]?[] CornerTurns = new Vector2[MaxCornerSegments + 1][];
+    private static readonly Vector2[]?[] EllipseTurns = new Vector2[MaxEllipseSegments + 1][];
+
+    /// <summary>The four corners' quarter turns of <paramref name="segments"/> segments each, corner after corner.</summary>
+    private static Vector2[] CornerTurn(int segments)
+    {
+        var table = CornerTurns[segments];
+        if (table != null)
+        {
+            return table;
+        }
+
+        table = new Vector2[4 * (segments + 1)];
+        var n = 0;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var a0 = (2 + corner) * QuarterTurn;
+            for (var i = 0; i <= segments; i++)
+            {
+                var a = a0 + (QuarterTurn * i / segments);
+                table[n++] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            }
+        }
+
+        return CornerTurns[segments] = table;
+    }
+
+    private static Vector2[] EllipseTurn(int segments)
+    {
+        var table = EllipseTurns[segments];
+        if (table != null)
+        {
+            return table;
+        }
+
+        table = new Vector2[segments];
+        for (var i = 0; i < segments; i++)
+        {
+            var a = 4f * QuarterTurn * i / segments;
+            table[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+
+        return EllipseTurns[segments] = table;
     }
 
     private int EllipseOutline(Vector2 min, Vector2 max)
@@ -382,10 +428,11 @@ public sealed class UiPainter
         var perimeter = 2f * MathF.PI * MathF.Max(half.X, half.Y) * Scale;
         var segments = Math.Clamp((int)MathF.Ceiling(perimeter / CurveSegmentPixels), MinEllipseSegments, MaxEllipseSegments);
         Ensure(ref _shape, segments);
+        var turn = EllipseTurn(segments);
         for (var i = 0; i < segments; i++)
         {
-            var a = 4f * QuarterTurn * i / segments;
-            _shape[i] = center + new Vector2(MathF.Cos(a) * half.X, MathF.Sin(a) * half.Y);
+            var d = turn[i];
+            _shape[i] = center + new Vector2(d.X * half.X, d.Y * half.Y);
         }
 
         return segments;
