@@ -71,6 +71,7 @@ public static class GameScene
         controller.fightClip = MatchSounds.CreateFightClip();
         controller.gameplayCamera = rig.gameCamera;
         controller.showDamage = HealthEffects.DamageNumbers(hud.Canvas.GameObject);
+        controller.cards.AddRange(CardCatalogue.For(scene.Engine).Cards);
         go.AddComponent<MatchDeathRules>();
         go.AddComponent<MatchPauseMenu>();
         GamePanels.Register(UiController.Instance);
