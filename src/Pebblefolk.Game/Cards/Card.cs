@@ -114,6 +114,7 @@ public sealed class Card : Component
         // The fold goes through the catalogue's template of this card, the same parts every later re-application uses.
         var template = panel.CatalogueCard(cardID) ?? this;
         template.GetComponent<ApplyCardStats>()?.PickCard(HumanPlayerIndex, false, PickerType.Player, false);
+        Engine.Log.Info("Picked the card" + ToFormattedText(cardInfo));
         panel.OnPlayerPickedOneCard();
     }
 

@@ -1,3 +1,4 @@
+using Pebblefolk.Engine.Input;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Cards;
@@ -59,6 +60,23 @@ public sealed class CardPickTests
         Assert.Equal(3, match.Controller.hud!.View.PickedCards.Count(i => i.GameObject.ActiveSelf));
     }
 
+    [Fact]
+    public void Keys_choose_three_cards_by_focus_and_the_round_follows()
+    {
+        var match = new MatchScene(GameMode.Survival);
+        var panel = Open(match);
+        match.Host.RunFrames(2);
+        foreach (var key in new[] { Key.Enter, Key.Right, Key.Enter, Key.Right, Key.Enter })
+        {
+            match.Host.Device.Tap(key);
+            match.Host.RunFrames(3);
+        }
+
+        Assert.Equal(3, panel.cardPickedCount);
+        Assert.Equal(3, match.Controller.playerCardsPicked.Distinct().Count());
+        match.Host.RunUntil(() => !match.Controller.startGame, 600, "the first map's arrival after the pick");
+    }
+
     [Theory]
     [InlineData(2, 3)]
     [InlineData(4, 2)]
@@ -112,7 +130,7 @@ public sealed class CardPickTests
         var render = RenderSystem.Attach(match.Host.Engine, new SilentDrawBackend());
         render.AddPass(new UiRenderPass(match.Host.Engine));
         var panel = Open(match);
-        match.Host.Device.Tap(Pebblefolk.Engine.Input.Key.Escape);
+        match.Host.Device.Tap(Key.Escape);
         match.Host.RunFrames(120);
         Assert.Same(panel, UiController.Instance.Current<PanelSelectCard>());
 

@@ -100,32 +100,32 @@ public sealed class CardCatalogue
 
         var (tier, text) = info switch
         {
-            CardInfo.Bounce => (1, "Bullets bounce 2 times. −10% damage"),
+            CardInfo.Bounce => (1, "Bullets bounce 2 times. -10% damage"),
             CardInfo.Fighter => (1, "+15% damage, +15% HP"),
-            CardInfo.BurstFire => (2, "Shots fire in 3-round bursts. −40% damage, +25% cooldown"),
+            CardInfo.BurstFire => (2, "Shots fire in 3-round bursts. -40% damage, +25% cooldown"),
             CardInfo.Damage => (1, "+30% damage, +15% cooldown"),
             CardInfo.Hunter => (2, "Hits deal +6% of the target's max HP. +25% speed while running at a foe"),
-            CardInfo.IcyBullet => (1, "Hits slow by 25%. −10% damage"),
-            CardInfo.FastHand => (1, "−30% cooldown, −15% damage"),
+            CardInfo.IcyBullet => (1, "Hits slow by 25%. -10% damage"),
+            CardInfo.FastHand => (1, "-30% cooldown, -15% damage"),
             CardInfo.Bash => (2, "Hits stun for 0.4 s. +40% knockback, +20% cooldown"),
             CardInfo.KeepItCool => (1, "Off-hand recharges 30% faster. +10% HP"),
-            CardInfo.KeepItHot => (2, "−40% cooldown, more spread, −10% damage"),
-            CardInfo.BloodPower => (2, "Heal 35% of damage dealt. +10% damage, −10% HP"),
-            CardInfo.BreakThrough => (2, "Bullets drill through 3 units of wall. −15% damage"),
+            CardInfo.KeepItHot => (2, "-40% cooldown, more spread, -10% damage"),
+            CardInfo.BloodPower => (2, "Heal 35% of damage dealt. +10% damage, -10% HP"),
+            CardInfo.BreakThrough => (2, "Bullets drill through 3 units of wall. -15% damage"),
             CardInfo.Echo => (2, "Your off-hand fires again 0.2 s later. +15% off-hand cooldown"),
             CardInfo.Buff => (3, "+25% damage, +25% HP, +10% speed"),
             CardInfo.Collide => (2, "Your bullets destroy enemy bullets. +25% HP, +10% size, +30% knockback"),
-            CardInfo.GlassCanon => (2, "+80% damage, −40% HP"),
+            CardInfo.GlassCanon => (2, "+80% damage, -40% HP"),
             CardInfo.NatureGrow => (1, "Regenerate 4 HP/s. +5% HP"),
             CardInfo.Hp => (1, "+40% HP"),
             CardInfo.Vampire => (2, "Heal 25% of damage dealt. +10% speed"),
-            CardInfo.Immortal => (3, "Come back once with full HP when killed. −20% HP"),
-            CardInfo.Giant => (2, "+60% HP, +40% size (harder to push). −15% speed"),
-            CardInfo.Velocity => (1, "+60% bullet speed, −50% bullet drop, +5% damage"),
+            CardInfo.Immortal => (3, "Come back once with full HP when killed. -20% HP"),
+            CardInfo.Giant => (2, "+60% HP, +40% size (harder to push). -15% speed"),
+            CardInfo.Velocity => (1, "+60% bullet speed, -50% bullet drop, +5% damage"),
             CardInfo.Thirst => (2, "After dealing damage: +30% speed, +15% jump for 3 s. Heal 15% of damage"),
-            CardInfo.Push => (1, "+60% knockback, heavier hits push further. −10% damage"),
+            CardInfo.Push => (1, "+60% knockback, heavier hits push further. -10% damage"),
             CardInfo.LandMine => (3, "Bullets leave a mine that explodes after 1.2 s (half damage, radius 2.5). +20% cooldown"),
-            CardInfo.HailOfFire => (3, "+2 bullets per shot, wide spread. −40% damage, +30% cooldown"),
+            CardInfo.HailOfFire => (3, "+2 bullets per shot, wide spread. -40% damage, +30% cooldown"),
             _ => (1, "Regenerate 2 HP/s and heal 10% of damage dealt. +10% HP"),
         };
 
@@ -294,11 +294,11 @@ public sealed class CardCatalogue
         var frame = MenuArt.Panel(root.Transform, "Frame", new Vector2(0.5f, 0.5f), CardSize, Vector2.Zero, TierColor(tier), 22f);
         var inner = MenuArt.Panel(frame.Transform, "Inner", new Vector2(0.5f, 0.5f), CardSize - new Vector2(16f), Vector2.Zero, FaceFill, 16f);
         var picture = new GameObject("Picture", inner.Transform);
-        UiRect.Of(picture).Place(new Vector2(0.5f, 0f), new Vector2(PicturePixels), new Vector2(0f, 24f + (PicturePixels * 0.5f)));
+        UiRect.Of(picture).Place(new Vector2(0.5f, 0f), new Vector2(PicturePixels), new Vector2(0f, 24f));
         var icon = new CardIcon(info, tier);
         picture.AddComponent<UiImage>().Graphic = icon;
-        var name = MenuArt.Label(inner.Transform, "Name", Card.ToFormattedText(info), new Vector2(0.5f, 0f), new Vector2(CardSize.X - 28f, 44f), new Vector2(0f, 230f), 34f, TierColor(tier));
-        var content = MenuArt.Label(inner.Transform, "Content", text, new Vector2(0.5f, 0f), new Vector2(CardSize.X - 40f, 120f), new Vector2(0f, 320f), 22f, TextColor);
+        var name = MenuArt.Label(inner.Transform, "Name", Card.ToFormattedText(info), new Vector2(0.5f, 0f), new Vector2(CardSize.X - 28f, 44f), new Vector2(0f, 214f), 34f, TierColor(tier));
+        var content = MenuArt.Label(inner.Transform, "Content", text, new Vector2(0.5f, 0f), new Vector2(CardSize.X - 40f, 130f), new Vector2(0f, 264f), 24f, TextColor);
         content.WordWrap = true;
         var highlight = MenuArt.Panel(root.Transform, "Highlight", new Vector2(0.5f, 0.5f), CardSize + new Vector2(14f), Vector2.Zero, Color.Clear, 26f);
         highlight.BorderColor = HighlightColor;
