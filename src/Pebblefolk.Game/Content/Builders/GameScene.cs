@@ -7,6 +7,7 @@ using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content.Maps;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
 
 using Pebblefolk.Game.Ui;
 
@@ -77,6 +78,10 @@ public static class GameScene
         GamePanels.Register(UiController.Instance);
 
         assigner.controls = ControlButtons.Create(hud, movement, controller).Input;
+        if (GameFollowData.Instance.playingGameMode == GameMode.SandBox)
+        {
+            SandboxCardEditor.Create(hud, controller, movement, rig);
+        }
 
         hud.BackButton.OnClick += controller.OnBackButton;
         hud.EmojiButton.OnClick += controller.OnEmojiButton;
