@@ -60,21 +60,51 @@ public sealed class CardPickTests
         Assert.Equal(3, match.Controller.hud!.View.PickedCards.Count(i => i.GameObject.ActiveSelf));
     }
 
-    [Fact]
-    public void Keys_choose_three_cards_by_focus_and_the_round_follows()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_or_the_pad_choose_three_cards_by_focus_and_the_round_follows(bool pad)
     {
         var match = new MatchScene(GameMode.Survival);
+        match.Host.Device.GamepadConnected = pad;
         var panel = Open(match);
         match.Host.RunFrames(2);
-        foreach (var key in new[] { Key.Enter, Key.Right, Key.Enter, Key.Right, Key.Enter })
+        for (var step = 0; step < 5; step++)
         {
-            match.Host.Device.Tap(key);
+            var confirm = step % 2 == 0;
+            if (pad)
+            {
+                match.Host.Device.Tap(confirm ? GamepadButton.A : GamepadButton.DPadRight);
+            }
+            else
+            {
+                match.Host.Device.Tap(confirm ? Key.Enter : Key.Right);
+            }
+
             match.Host.RunFrames(3);
         }
 
         Assert.Equal(3, panel.cardPickedCount);
         Assert.Equal(3, match.Controller.playerCardsPicked.Distinct().Count());
         match.Host.RunUntil(() => !match.Controller.startGame, 600, "the first map's arrival after the pick");
+    }
+
+    [Fact]
+    public void The_mouse_picks_the_cards_it_clicks()
+    {
+        var match = new MatchScene(GameMode.Survival);
+        var panel = Open(match);
+        match.Host.RunFrames(2);
+        var chosen = new[] { panel.cardList[1], panel.cardList[4], panel.cardList[6] };
+        foreach (var card in chosen)
+        {
+            match.Host.Device.MoveMouse(card.selectButton!.Rect.CanvasCenter);
+            match.Host.Frame();
+            match.Host.Device.Tap(MouseButton.Left);
+            match.Host.RunFrames(3);
+        }
+
+        Assert.Equal(chosen.Select(c => c.cardID), match.Controller.playerCardsPicked);
     }
 
     [Theory]
