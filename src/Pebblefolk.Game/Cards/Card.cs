@@ -2,6 +2,7 @@ using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Ui;
 
 namespace Pebblefolk.Game.Cards;
@@ -109,6 +110,12 @@ public sealed class Card : Component
                     copy.selectButton.Interactable = false;
                 }
             }
+        }
+
+        var missions = DailyMission.Instance.dailyMissionList;
+        if ((int)DailyMissionType.PickCard < missions.Count)
+        {
+            missions[(int)DailyMissionType.PickCard].MissionProgress += 1;
         }
 
         // The fold goes through the catalogue's template of this card, the same parts every later re-application uses.
