@@ -217,6 +217,11 @@ public sealed class PauseAndQuitTests
         flow.BootToMenu();
         Pebblefolk.Game.Profile.GameFollowData.Instance.playingGameMode = mode;
         flow.SwitchTo(GameScenes.Game);
+        if (mode != GameMode.SandBox)
+        {
+            CardPicks.PickFirstDealt(flow.Host);
+        }
+
         flow.Host.RunUntil(() => !GameController.Instance.gamePaused, 1200, "the round to begin");
         return flow;
     }
