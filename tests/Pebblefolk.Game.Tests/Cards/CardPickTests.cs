@@ -4,7 +4,6 @@ using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Tests.Match;
-using Pebblefolk.Game.Tests.Support;
 using Pebblefolk.Game.Ui;
 
 namespace Pebblefolk.Game.Tests.Cards;
@@ -157,7 +156,7 @@ public sealed class CardPickTests
     public void The_panel_standing_allocates_nothing_per_frame_and_escape_does_not_close_it()
     {
         var match = new MatchScene(GameMode.Survival);
-        var render = RenderSystem.Attach(match.Host.Engine, new SilentDrawBackend());
+        var render = RenderSystem.Attach(match.Host.Engine, new NullDrawBackend());
         render.AddPass(new UiRenderPass(match.Host.Engine));
         var panel = Open(match);
         match.Host.Device.Tap(Key.Escape);
