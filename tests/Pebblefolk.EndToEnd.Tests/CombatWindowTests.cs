@@ -35,6 +35,25 @@ public sealed class CombatWindowTests : IDisposable
     }
 
     [XvfbFact]
+    public void The_players_shots_reach_a_standing_opponent_and_a_damage_number_shows()
+    {
+        var seed = PebblefolkProcess.Run(["--headless", "--scene", "game", "--mode", "sandbox", "--frames", "5", "--data-dir", _data.Path]);
+        Assert.True(seed.ExitCode == 0, seed.ToString());
+
+        // The player walks right past the bush that shields the nearest opponent on Meadow, then fires. Damage
+        // numbers are white, 36 px, outlined; nothing else in the fighters' band is pure white.
+        const string Walk = "D@20-75";
+        var quiet = Shot("walk-quiet", frames: 200, keys: Walk);
+        var numbers = new List<int>();
+        foreach (var frames in (ReadOnlySpan<int>)[170, 185, 200, 215])
+        {
+            numbers.Add(NewWhitePixels(Shot("walk-fire" + frames, frames, keys: Walk + ";J@80-400"), quiet));
+        }
+
+        Assert.True(numbers.Max() > 60, $"No damage number shows: {string.Join(", ", numbers)} new white pixels.");
+    }
+
+    [XvfbFact]
     public void No_limb_runs_across_the_arena_during_the_countdown()
     {
         // The player is cyan; one opponent and the health bars over the opponents are red. A fighter with its limbs, in either
@@ -98,6 +117,26 @@ public sealed class CombatWindowTests : IDisposable
 
         return count;
     }
+
+    /// <summary>Pure white pixels in the fighters' band where <paramref name="quiet"/> shows none.</summary>
+    private static int NewWhitePixels(Png png, Png quiet)
+    {
+        var count = 0;
+        for (var y = 500; y < 1000; y++)
+        {
+            for (var x = 200; x < 1800; x++)
+            {
+                if (White(png[x, y]) && !White(quiet[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static bool White((byte R, byte G, byte B, byte A) p) => p.R > 248 && p.G > 248 && p.B > 248;
 
     private static bool Pale((byte R, byte G, byte B, byte A) p) =>
         p.R > 185 && p.G > 185 && p.B > 140 && !(p.R > 248 && p.G > 248 && p.B > 248);
