@@ -44,13 +44,21 @@ public sealed class CombatWindowTests : IDisposable
         // numbers are white, 36 px, outlined; nothing else in the fighters' band is pure white.
         const string Walk = "D@20-75";
         var quiet = Shot("walk-quiet", frames: 200, keys: Walk);
-        var numbers = new List<int>();
+        var numbers = new List<(int White, int Outline)>();
         foreach (var frames in (ReadOnlySpan<int>)[170, 185, 200, 215])
         {
-            numbers.Add(NewWhitePixels(Shot("walk-fire" + frames, frames, keys: Walk + ";J@80-400"), quiet));
+            var png = Shot("walk-fire" + frames, frames, keys: Walk + ";J@80-400");
+            numbers.Add((NewPixels(png, quiet, White), NewPixels(png, quiet, Outline)));
         }
 
-        Assert.True(numbers.Max() > 60, $"No damage number shows: {string.Join(", ", numbers)} new white pixels.");
+        // White alone also grows where the opponent's health bar empties; the number's dark outline tells it apart.
+        var best = 0;
+        foreach (var (white, outline) in numbers)
+        {
+            best = Math.Max(best, Math.Min(white, outline));
+        }
+
+        Assert.True(best > 30, $"No damage number shows over the opponents (new white, outline pixels): {string.Join(", ", numbers)}.");
     }
 
     [XvfbFact]
@@ -118,15 +126,18 @@ public sealed class CombatWindowTests : IDisposable
         return count;
     }
 
-    /// <summary>Pure white pixels in the fighters' band where <paramref name="quiet"/> shows none.</summary>
-    private static int NewWhitePixels(Png png, Png quiet)
+    /// <summary>
+    /// Pixels of <paramref name="colour"/> over the opponents' heads (right of the player, above their names) where
+    /// <paramref name="quiet"/> shows none.
+    /// </summary>
+    private static int NewPixels(Png png, Png quiet, Func<(byte R, byte G, byte B, byte A), bool> colour)
     {
         var count = 0;
-        for (var y = 500; y < 1000; y++)
+        for (var y = 600; y < 815; y++)
         {
-            for (var x = 200; x < 1800; x++)
+            for (var x = 1000; x < 1750; x++)
             {
-                if (White(png[x, y]) && !White(quiet[x, y]))
+                if (colour(png[x, y]) && !colour(quiet[x, y]))
                 {
                     count++;
                 }
@@ -137,6 +148,8 @@ public sealed class CombatWindowTests : IDisposable
     }
 
     private static bool White((byte R, byte G, byte B, byte A) p) => p.R > 248 && p.G > 248 && p.B > 248;
+
+    private static bool Outline((byte R, byte G, byte B, byte A) p) => p.R < 40 && p.G < 40 && p.B < 50;
 
     private static bool Pale((byte R, byte G, byte B, byte A) p) =>
         p.R > 185 && p.G > 185 && p.B > 140 && !(p.R > 248 && p.G > 248 && p.B > 248);
