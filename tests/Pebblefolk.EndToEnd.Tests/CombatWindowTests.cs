@@ -35,6 +35,33 @@ public sealed class CombatWindowTests : IDisposable
     }
 
     [XvfbFact]
+    public void The_players_shots_reach_a_standing_opponent_and_a_damage_number_shows()
+    {
+        var seed = PebblefolkProcess.Run(["--headless", "--scene", "game", "--mode", "sandbox", "--frames", "5", "--data-dir", _data.Path]);
+        Assert.True(seed.ExitCode == 0, seed.ToString());
+
+        // The player walks right past the bush that shields the nearest opponent on Meadow, then fires. Damage
+        // numbers are white, 36 px, outlined; nothing else in the fighters' band is pure white.
+        const string Walk = "D@20-75";
+        var quiet = Shot("walk-quiet", frames: 200, keys: Walk);
+        var numbers = new List<(int White, int Outline)>();
+        foreach (var frames in (ReadOnlySpan<int>)[170, 185, 200, 215])
+        {
+            var png = Shot("walk-fire" + frames, frames, keys: Walk + ";J@80-400");
+            numbers.Add((NewPixels(png, quiet, White), NewPixels(png, quiet, Outline)));
+        }
+
+        // White alone also grows where the opponent's health bar empties; the number's dark outline tells it apart.
+        var best = 0;
+        foreach (var (white, outline) in numbers)
+        {
+            best = Math.Max(best, Math.Min(white, outline));
+        }
+
+        Assert.True(best > 30, $"No damage number shows over the opponents (new white, outline pixels): {string.Join(", ", numbers)}.");
+    }
+
+    [XvfbFact]
     public void No_limb_runs_across_the_arena_during_the_countdown()
     {
         // The player is cyan; one opponent and the health bars over the opponents are red. A fighter with its limbs, in either
@@ -101,6 +128,31 @@ public sealed class CombatWindowTests : IDisposable
 
         return count;
     }
+
+    /// <summary>
+    /// Pixels of <paramref name="colour"/> over the opponents' heads (right of the player, above their names) where
+    /// <paramref name="quiet"/> shows none.
+    /// </summary>
+    private static int NewPixels(Png png, Png quiet, Func<(byte R, byte G, byte B, byte A), bool> colour)
+    {
+        var count = 0;
+        for (var y = 600; y < 815; y++)
+        {
+            for (var x = 1000; x < 1750; x++)
+            {
+                if (colour(png[x, y]) && !colour(quiet[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static bool White((byte R, byte G, byte B, byte A) p) => p.R > 248 && p.G > 248 && p.B > 248;
+
+    private static bool Outline((byte R, byte G, byte B, byte A) p) => p.R < 40 && p.G < 40 && p.B < 50;
 
     private static bool Pale((byte R, byte G, byte B, byte A) p) =>
         p.R > 185 && p.G > 185 && p.B > 140 && !(p.R > 248 && p.G > 248 && p.B > 248);

@@ -81,6 +81,12 @@ public sealed class ObjectPool
         pooled.template = template;
         pooled.pool = this;
         pooled.ownChildren = copy.Transform.ChildCount;
+        pooled.ownChildTransforms = new Transform[pooled.ownChildren];
+        for (var i = 0; i < pooled.ownChildren; i++)
+        {
+            pooled.ownChildTransforms[i] = copy.Transform.GetChild(i);
+        }
+
         pooled.stayActive = template.GetComponent<Pebblefolk.Engine.Audio.AudioSource>() != null;
         copy.AddComponent(pooled);
         _live.Add(pooled);
@@ -138,9 +144,13 @@ public sealed class ObjectPool
 
         pooled.inPool = true;
         var t = pooled.Transform;
-        for (var i = t.ChildCount - 1; i >= pooled.ownChildren; i--)
+        for (var i = t.ChildCount - 1; i >= 0; i--)
         {
-            GameObject.Destroy(t.GetChild(i).GameObject);
+            var child = t.GetChild(i);
+            if (!pooled.IsOwnChild(child))
+            {
+                GameObject.Destroy(child.GameObject);
+            }
         }
 
         if (pooled.stayActive)

@@ -16,6 +16,9 @@ public sealed class PooledObject : Component
     internal TrailRenderer[] trails = [];
     internal ParticleSystem[] particles = [];
     internal int ownChildren;
+
+    /// <summary>The children it was made with; one of them may be away for a while (a trail left behind at a hit), so children are told apart by identity, not by place.</summary>
+    internal Transform[] ownChildTransforms = [];
     internal bool inPool;
 
     /// <summary>Idle copies of sound carriers stay active: reactivating a sound source subscribes it to the mixer anew, which allocates.</summary>
@@ -31,6 +34,19 @@ public sealed class PooledObject : Component
     }
 
     /// <summary>Switches the parts of an idle copy that stays active off (and back on), so it costs no frame steps.</summary>
+    internal bool IsOwnChild(Transform child)
+    {
+        for (var i = 0; i < ownChildTransforms.Length; i++)
+        {
+            if (ownChildTransforms[i] == child)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void SetPartsEnabled(bool enabled)
     {
         for (var i = 0; i < parts.Length; i++)
