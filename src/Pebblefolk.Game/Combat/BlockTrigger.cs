@@ -112,7 +112,7 @@ public sealed class BlockTrigger : Component
 
         triggerEvent.Invoke();
         componentInParent.RPCA_DoBlock(true, false, BlockTriggerType.Default, Vector3.Zero, false);
-        var id = GameData.CurrentOffHandId;
+        var id = GameData.IsInstalled ? GameData.CurrentOffHandId : -1;
         if ((uint)id < (uint)SkillSounds.Length)
         {
             Sound.Play(SkillSounds[id]);
@@ -122,7 +122,7 @@ public sealed class BlockTrigger : Component
     /// <summary>Chooses the fighter's skill from its stored off-hand item.</summary>
     public void SetBlock()
     {
-        if (data is not Player player)
+        if (data is not Player player || !GameData.IsInstalled)
         {
             return;
         }
