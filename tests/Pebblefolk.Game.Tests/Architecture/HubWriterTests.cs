@@ -11,6 +11,7 @@ public sealed class HubWriterTests
     public static TheoryData<string, string[]> Groups => new()
     {
         { "BaseCharacter.Health.cs", ["health", "maxHealth", "dead"] },
+        { "StunHandler.cs", ["stunTime", "isStunned"] },
         { "BaseCharacter.Ground.cs", ["currentJumps", "wallPos", "wallNormal", "groundPos", "sinceWallGrab", "isWallGrab", "wallDistance", "sinceGrounded", "isGrounded", "sinceJump", "standOnRig"] },
     };
 
