@@ -103,4 +103,4 @@ public sealed class SkillWindowTests : IDisposable
 
 /// <summary>The skill pictures are timed by the clock, so their runs wait until no other window test is running.</summary>
 [CollectionDefinition(nameof(SkillWindowTests), DisableParallelization = true)]
-public sealed class SkillWindowCollection;
+public sealed class SkillWindowsAlone;
