@@ -16,7 +16,7 @@ namespace Pebblefolk.Game.Characters;
 /// </summary>
 public sealed class CharacterSkinHandler : Component
 {
-    // Face animation and the block trigger's skill choice arrive with their own parts.
+    // Face animation arrives with its own part.
 
     /// <summary>The owning fighter.</summary>
     public BaseCharacter? Data;
@@ -130,6 +130,7 @@ public sealed class CharacterSkinHandler : Component
         }
 
         Data?.SetLandPartColor();
+        Data?.blockTrigger?.SetBlock();
         onSetSkinAction?.Invoke();
     }
 

@@ -511,7 +511,14 @@ public sealed class HealthHandler : Damagable
     /// <summary>The Ice Storm skill: its effect, and every other fighter is slowed.</summary>
     public void IceStorm()
     {
-        iceStormPart?.Play();
+        // The snow falls over the whole arena, round its centre; the emitter stays on the fighter, since a
+        // detached object made during the fighter's creation is never simulated.
+        if (iceStormPart != null)
+        {
+            iceStormPart.Transform.Position = Vector3.Zero;
+            iceStormPart.Play();
+        }
+
         var id = Data?.player?.playerID ?? HumanPlayerId;
         if (FighterMatch.Of(Engine) is not { } match)
         {
@@ -546,11 +553,6 @@ public sealed class HealthHandler : Damagable
         stats ??= GetComponent<CharacterStatModifiers>();
         dot ??= GetComponent<DamageOverTime>();
         _collision = GetComponent<PlayerCollision>();
-        if (iceStormPart != null)
-        {
-            iceStormPart.Transform.SetParent(null, worldPositionStays: false);
-            iceStormPart.Transform.Position = Vector3.Zero;
-        }
     }
 
     protected override void Start()
@@ -590,13 +592,6 @@ public sealed class HealthHandler : Damagable
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (iceStormPart != null && Exists(iceStormPart))
-        {
-            Destroy(iceStormPart.GameObject);
-        }
-    }
 
     /// <summary>Adds to today's progress of a mission kind (the entry at the kind's value); nothing without the missions.</summary>
     public static void CountMission(GameEngine engine, DailyMissionType kind, int amount)

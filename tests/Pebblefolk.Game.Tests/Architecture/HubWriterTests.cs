@@ -11,6 +11,9 @@ public sealed class HubWriterTests
     public static TheoryData<string, string[]> Groups => new()
     {
         { "BaseCharacter.Health.cs", ["health", "maxHealth", "dead"] },
+        // The fighter's stunTime is written with isStunned, so the flag stands for the pair: "stunTime" alone is
+        // also the stat block's card value (CharacterStatModifiers.stunTime), which the card folds write.
+        { "StunHandler.cs", ["isStunned"] },
         { "BaseCharacter.Ground.cs", ["currentJumps", "wallPos", "wallNormal", "groundPos", "sinceWallGrab", "isWallGrab", "wallDistance", "sinceGrounded", "isGrounded", "sinceJump", "standOnRig"] },
     };
 

@@ -42,6 +42,9 @@ public sealed class CombatTemplates
     public const float HitSoundLifetime = 0.5f;
     public const int MuzzleFlashParticles = 3;
 
+    /// <summary>Seconds between attacks of a skill gun whose design names none.</summary>
+    public const float SkillGunAttackSpeed = 0.3f;
+
     /// <summary>Clash strength of a rocket, scaled from its damage.</summary>
     public const float RocketClashRadius = 0.25f;
 
@@ -66,6 +69,8 @@ public sealed class CombatTemplates
         HitSparksFx = BuildHitSparks();
         CharacterHitMarker = GameObject.CreateTemplate("CharacterHit");
         SmallExplosion = BuildExplosion(WeaponCatalogue.SmallExplosion, WeaponCatalogue.SmallExplosionRadius);
+        SkillExplosion = BuildExplosion(WeaponCatalogue.SkillExplosion, WeaponCatalogue.SkillExplosionRadius);
+        SkillExplosion.GetComponent<Explosion>()!.gunBlock = true;
     }
 
     public BulletHitSound HitSound { get; }
@@ -75,6 +80,9 @@ public sealed class CombatTemplates
     public GameObject CharacterHitMarker { get; }
 
     public GameObject SmallExplosion { get; }
+
+    /// <summary>The Bombard's blast: off-hand damage, scaled by the off-hand item's level.</summary>
+    public GameObject SkillExplosion { get; }
 
     /// <summary>The templates of <paramref name="engine"/>, built on first use.</summary>
     public static CombatTemplates For(GameEngine engine)
@@ -146,6 +154,44 @@ public sealed class CombatTemplates
         gun.gunAmmo = gunAmmo;
     }
 
+    /// <summary>
+    /// Makes <paramref name="go"/> the gun of a firing off-hand skill: it fires from the fighter's centre along its
+    /// own up axis, which its <see cref="RotatingShooter"/> turns round a circle; the fighter is never destroyed.
+    /// </summary>
+    public void ConfigureSkillGun(GameObject go, WeaponData design, int bulletsToFire)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        ArgumentNullException.ThrowIfNull(design);
+        var gun = go.AddComponent<Gun>();
+        gun.gunBlock = true;
+        gun.shootType = ShootType.Straight;
+        gun.damage = design.damage;
+
+        // The shooter forces every attack, so the pace only keeps the charge arithmetic finite.
+        gun.attackSpeed = design.attackSpeed > 0f ? design.attackSpeed : SkillGunAttackSpeed;
+        gun.defaultCooldown = gun.attackSpeed;
+        gun.numberOfProjectiles = Math.Max(1, design.numberOfProjectiles);
+        gun.bursts = design.bursts;
+        gun.gravity = design.gravityFactor;
+        gun.destroyBulletAfter = design.destroyBulletAfter;
+        gun.projectileColor = design.projectileColor;
+        gun.projectiles.Add(new ProjectilesToSpawn { objectToSpawn = BuildProjectile(design) });
+        if (design.spawnOnHit == WeaponCatalogue.SkillExplosion)
+        {
+            gun.objectsToSpawn.Add(new ObjectsToSpawn { effect = SkillExplosion, zeroZ = true, direction = ObjectsToSpawn.Direction.identity });
+        }
+
+        var muzzle = new GameObject("Muzzle", go.Transform);
+        muzzle.Transform.LocalRotation = MathUtil.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
+        muzzle.AddComponent<ShootPos>();
+        gun.shootPosition = muzzle;
+        var shooter = go.AddComponent<RotatingShooter>();
+        shooter.bulletsToFire = bulletsToFire;
+        shooter.currentBulletsToFire = bulletsToFire;
+        shooter.destroyAfterAttack = false;
+        shooter.disableTrailRenderer = false;
+    }
+
     private static Lazy<float[]>[] CreateShotSamples()
     {
         var samples = new Lazy<float[]>[WeaponCatalogue.Count];
@@ -171,7 +217,7 @@ public sealed class CombatTemplates
         trail.size = kind switch
         {
             WeaponCatalogue.Slug or WeaponCatalogue.Rail => RailSize,
-            WeaponCatalogue.Grenade or WeaponCatalogue.Rocket => HeavySize,
+            WeaponCatalogue.Grenade or WeaponCatalogue.Rocket or WeaponCatalogue.Bomb => HeavySize,
             _ => StandardSize,
         };
         var hit = go.AddComponent<ProjectileHit>();
@@ -224,8 +270,18 @@ public sealed class CombatTemplates
         WeaponCatalogue.Grenade => (Disc("grenade", 0.2f, "5f7a43"), Color.FromHex("ffb060")),
         WeaponCatalogue.Rocket => (Streak("rocket", 0.5f, 0.2f, "e0483a"), Color.FromHex("c8c8c8")),
         WeaponCatalogue.FrostShard => (Streak("frost", 0.32f, 0.12f, "aee8ff"), Color.FromHex("d8f6ff")),
+        WeaponCatalogue.Bomb => (Bomb(), Color.FromHex("ffb060")),
+        WeaponCatalogue.RingBolt => (Streak("ring_bolt", 0.34f, 0.14f, "c77dff"), Color.FromHex("e6c3ff")),
         _ => (Disc("bullet", 0.13f, "fff2a8"), Color.White),
     };
+
+    private static Sprite Bomb() =>
+        Sprite.Compose(
+            "bomb",
+            SpriteLayer.Circle(Vector2.Zero, 0.25f, Color.FromHex("15171d")),
+            SpriteLayer.Circle(Vector2.Zero, 0.21f, Color.FromHex("2b2f3a")),
+            SpriteLayer.Circle(new Vector2(-0.07f, 0.07f), 0.06f, Color.White.WithAlpha(0.45f)),
+            SpriteLayer.Circle(new Vector2(0f, 0.27f), 0.05f, Color.FromHex("ff8a2a")));
 
     private static Sprite Disc(string name, float radius, string hex) =>
         Sprite.Compose(name, SpriteLayer.Circle(Vector2.Zero, radius + 0.03f, Color.FromHex("15171d")), SpriteLayer.Circle(Vector2.Zero, radius, Color.FromHex(hex)));

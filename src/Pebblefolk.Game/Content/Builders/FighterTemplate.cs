@@ -146,6 +146,7 @@ public static class FighterTemplate
         follow.leftHand = arms.LeftHand;
         follow.rightHand = arms.RightHand;
         follow.offHand = offHand.Transform;
+        OffHandSkills.Equip(root, offHand);
 
         // The arc search's copy of the gun holder: at the hand pivot, facing along +x as the real holder starts,
         // with its muzzle point where a held gun's muzzle sits.

@@ -1,0 +1,64 @@
+using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Core;
+
+namespace Pebblefolk.Game.Combat;
+
+/// <summary>Creates copies of its templates where it stands, each credited to the fighter it belongs to.</summary>
+public sealed class SpawnObjects : Component
+{
+    public List<GameObject> objectToSpawn = [];
+    public SpawnRot spawnRot;
+    public bool inheritScale;
+    public bool destroyObject;
+    public bool destroyRoot;
+    public CallbackList<GameObject> SpawnedAction = new();
+    public GameObject? mostRecentlySpawnedObject;
+
+    /// <summary>How the copies are turned.</summary>
+    public enum SpawnRot
+    {
+        Identity = 0,
+        TransformRotation = 1,
+    }
+
+    public void Spawn()
+    {
+        for (var i = 0; i < objectToSpawn.Count; i++)
+        {
+            var rotation = spawnRot == SpawnRot.TransformRotation ? Transform.Rotation : System.Numerics.Quaternion.Identity;
+            var copy = GameObject.Instantiate(objectToSpawn[i], Transform.Position, rotation);
+            ConfigureObject(copy);
+            mostRecentlySpawnedObject = copy;
+        }
+
+        if (destroyObject)
+        {
+            Destroy(GameObject);
+        }
+
+        if (destroyRoot)
+        {
+            Destroy(Transform.Root.GameObject);
+        }
+    }
+
+    /// <summary>Credits <paramref name="go"/> to this object's fighter (or to the attack this object came from).</summary>
+    public void ConfigureObject(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        var spawned = go.GetComponent<SpawnedAttack>() ?? go.AddComponent<SpawnedAttack>();
+        spawned.spawner = Transform.Root.GameObject.GetComponent<BaseCharacter>();
+        if (spawned.spawner == null)
+        {
+            GetComponentInParent<SpawnedAttack>()?.CopySpawnedAttackTo(go);
+        }
+
+        if (inheritScale)
+        {
+            go.Transform.LocalScale *= Transform.LocalScale.X;
+        }
+
+        SpawnedAction.Invoke(go);
+    }
+}
