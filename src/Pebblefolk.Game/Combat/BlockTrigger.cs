@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
@@ -13,8 +14,8 @@ namespace Pebblefolk.Game.Combat;
 /// </summary>
 public sealed class BlockTrigger : Component
 {
-    /// <summary>Base cooldowns of the five skills by off-hand id, seconds of game time.</summary>
-    public static readonly float[] CooldownBases = [12f, 16f, 20f, 25f, 14f];
+    /// <summary>Base cooldowns of the five skills by off-hand id, seconds of game time (from the skill designs).</summary>
+    public static readonly float[] CooldownBases = Array.ConvertAll(OffHandCatalogue.CreateSkills(), static s => s.cooldownBase);
 
     private static readonly Sound.SoundData[] SkillSounds =
     [
