@@ -185,6 +185,13 @@ public class PlayerMovement : Component
         aimDirection = MathUtil.Normalized(d + new Vector3(0f, ArcElevationStep * bestIndex, 0f));
     }
 
+    // Found once and kept: the human fighter's aim asks the registry every frame.
+    [NotCopied]
+    private IFighterMatch? _match;
+
+    [NotCopied]
+    private InputActions? _actions;
+
     protected override void Start()
     {
         data = GetComponent<BaseCharacter>();
@@ -252,7 +259,8 @@ public class PlayerMovement : Component
 
         if (editorMove && !controlledElseWhere && !stunnedInput)
         {
-            moveDirection.X = InputActions.For(Engine).HorizontalRaw;
+            _actions ??= InputActions.For(Engine);
+            moveDirection.X = _actions.HorizontalRaw;
         }
 
         if (data.AI)
@@ -261,7 +269,12 @@ public class PlayerMovement : Component
         }
 
         var player = data.player;
-        var closest = FighterMatch.Of(Engine)?.GetClosestPlayerToAim(Transform.Position, player != null ? player.playerID : 0, false);
+        if (_match is not Component live || !Exists(live))
+        {
+            _match = FighterMatch.Of(Engine);
+        }
+
+        var closest = _match?.GetClosestPlayerToAim(Transform.Position, player != null ? player.playerID : 0, false);
         if (closest != null)
         {
             targetPlayer = closest;
