@@ -45,6 +45,7 @@ internal static class PebblefolkProcess
         }
 
         process.WaitForExit();
+        Xvfb.RemoveAuthFile(process.StartInfo);
         return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
     }
 
@@ -65,7 +66,10 @@ internal static class PebblefolkProcess
         if (underXvfb)
         {
             psi.FileName = Xvfb.RunPath ?? throw new InvalidOperationException("xvfb-run is not installed.");
-            foreach (var a in (string[])["-a", "-s", "-screen 0 1920x1080x24", DotnetHost()])
+
+            // An auth file of our own: without one xvfb-run makes and removes a temporary folder, and when that
+            // removal fails (seen with several runs at once) it replaces the game's exit code with its own 5.
+            foreach (var a in (string[])["-a", "-f", Xvfb.NewAuthFile(), "-s", "-screen 0 1920x1080x24", DotnetHost()])
             {
                 psi.ArgumentList.Add(a);
             }
@@ -159,6 +163,31 @@ internal sealed class TempDirectory : IDisposable
 internal static class Xvfb
 {
     public static string? RunPath { get; } = Find("xvfb-run");
+
+    public static string NewAuthFile() => System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pebblefolk-xauth-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Removes the auth file a run under xvfb-run was given, with the lock files xauth may leave beside it.</summary>
+    public static void RemoveAuthFile(ProcessStartInfo run)
+    {
+        var args = run.ArgumentList;
+        var at = args.IndexOf("-f");
+        if (at < 0 || at + 1 >= args.Count || run.FileName != RunPath)
+        {
+            return;
+        }
+
+        foreach (var file in (string[])[args[at + 1], args[at + 1] + "-c", args[at + 1] + "-l"])
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (IOException)
+            {
+                // Left for the OS's temp cleaning.
+            }
+        }
+    }
 
     private static string? Find(string name)
     {
