@@ -4,7 +4,11 @@ using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Combat;
 
-/// <summary>Creates copies of its templates where it stands, each credited to the fighter it belongs to.</summary>
+/// <summary>
+/// Creates copies of its templates where it stands, each credited to the fighter it belongs to. Copies come from
+/// the object pool and begin once they are credited, so an explosion reads its attacker before it goes off; an
+/// object that ends itself after spawning goes back to its pool when it came from one.
+/// </summary>
 public sealed class SpawnObjects : Component
 {
     public List<GameObject> objectToSpawn = [];
@@ -27,19 +31,21 @@ public sealed class SpawnObjects : Component
         for (var i = 0; i < objectToSpawn.Count; i++)
         {
             var rotation = spawnRot == SpawnRot.TransformRotation ? Transform.Rotation : System.Numerics.Quaternion.Identity;
-            var copy = GameObject.Instantiate(objectToSpawn[i], Transform.Position, rotation);
+            var pooled = ObjectPool.For(Engine).Take(objectToSpawn[i], Transform.Position, rotation);
+            var copy = pooled.GameObject;
             ConfigureObject(copy);
+            pooled.BeginParts();
             mostRecentlySpawnedObject = copy;
         }
 
         if (destroyObject)
         {
-            Destroy(GameObject);
+            ObjectPool.Release(GameObject);
         }
 
         if (destroyRoot)
         {
-            Destroy(Transform.Root.GameObject);
+            ObjectPool.Release(Transform.Root.GameObject);
         }
     }
 

@@ -333,16 +333,29 @@ public sealed class CardCatalogue
     {
         public CardObjects(CombatTemplates combat)
         {
+            // Runs faster while running at the nearest foe: the chase switches the stat boost on and off.
             HunterChase = GameObject.CreateTemplate("HunterChase");
+            HunterChase.AddComponent<Chase>();
             var toggle = HunterChase.AddComponent<ToggleStats>();
             toggle.movementSpeedMultiplier = HunterSpeed;
             toggle.hpMultiplier = 1f;
+            HunterChase.AddComponent<EventWiring>().links.Add(static go =>
+            {
+                var chase = go.GetComponent<Chase>()!;
+                var stats = go.GetComponent<ToggleStats>()!;
+                chase.turnOnEvent.Add(stats.TurnOn);
+                chase.turnOffEvent.Add(stats.TurnOff);
+            });
 
+            // Left on the fighter a bullet hit: stuns it at once for the shooter's stun length, then goes.
             StunOnHit = GameObject.CreateTemplate("StunOnHit");
+            StunOnHit.AddComponent<SpawnedAttack>();
+            StunOnHit.AddComponent<StunPlayer>();
             var delay = StunOnHit.AddComponent<DelayEvent>();
             delay.auto = true;
             delay.time = 0f;
             StunOnHit.AddComponent<RemoveAfterSeconds>().seconds = StunLingerSeconds;
+            StunOnHit.AddComponent<EventWiring>().links.Add(static go => go.GetComponent<DelayEvent>()!.delayedEvent.Add(go.GetComponent<StunPlayer>()!.Go));
 
             Drill = GameObject.CreateTemplate("Drill");
             var drill = Drill.AddComponent<RayHitDrill>();
@@ -361,6 +374,8 @@ public sealed class CardCatalogue
             thirst.jumpMultiplier = ThirstJump;
             thirst.hpMultiplier = 1f;
 
+            // Left where a bullet landed: after its fuse it sets off the small explosion (half the shooter's gun
+            // damage) credited to the shooter, and goes back to the pool.
             Mine = GameObject.CreateTemplate("Mine");
             Mine.AddComponent<SpriteRenderer>(r =>
             {
@@ -368,10 +383,14 @@ public sealed class CardCatalogue
                 r.SortingLayer = SortingLayers.Projectiles;
             });
             Mine.AddComponent<SpawnedAttack>();
-            var fuse = Mine.AddComponent<MineFuse>();
-            fuse.fuseSeconds = MineFuseSeconds;
-            fuse.explosion = combat.SmallExplosion;
+            var fuse = Mine.AddComponent<DelayEvent>();
+            fuse.auto = true;
+            fuse.time = MineFuseSeconds;
+            var blast = Mine.AddComponent<SpawnObjects>();
+            blast.objectToSpawn.Add(combat.SmallExplosion);
+            blast.destroyObject = true;
             Mine.AddComponent<RemoveAfterSeconds>().seconds = MineLifeSeconds;
+            Mine.AddComponent<EventWiring>().links.Add(static go => go.GetComponent<DelayEvent>()!.delayedEvent.Add(go.GetComponent<SpawnObjects>()!.Spawn));
         }
 
         public GameObject HunterChase { get; }
