@@ -37,6 +37,9 @@ internal sealed class UiCanvasDrawer
 
     public UiEventSystem Events => _events;
 
+    /// <summary>Leaves out canvases placed in the world.</summary>
+    public bool SkipWorldCanvases { get; set; }
+
     public void Draw(IDrawBackend backend)
     {
         _painter.Begin(backend);
@@ -44,7 +47,7 @@ internal sealed class UiCanvasDrawer
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.Layer != _layer || !canvas.IsActiveAndEnabled || !canvas.TryRootLayout(_events.WorldToCanvas, out var matrix, out var size))
+            if (canvas.Layer != _layer || !canvas.IsActiveAndEnabled || (SkipWorldCanvases && canvas.Space == UiSpace.World) || !canvas.TryRootLayout(_events.WorldToCanvas, out var matrix, out var size))
             {
                 continue;
             }

@@ -30,5 +30,15 @@ public sealed class HudRenderPass : IRenderPass
         set => _drawer.Events.WorldToCanvas = value;
     }
 
-    public void Render(IDrawBackend backend) => _drawer.Draw(backend);
+    /// <summary>
+    /// Whether the world is seen this frame; while it answers false, world canvases (bars and tags over fighters)
+    /// are not drawn, since what they label is not drawn either. Null: always seen. Called once per frame.
+    /// </summary>
+    public Func<bool>? WorldVisible { get; set; }
+
+    public void Render(IDrawBackend backend)
+    {
+        _drawer.SkipWorldCanvases = WorldVisible is { } visible && !visible();
+        _drawer.Draw(backend);
+    }
 }

@@ -28,11 +28,16 @@ public static class GameScene
     public static void Build(SceneInstance scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        EnsureHudPass(scene.Engine);
+        var hudPass = EnsureHudPass(scene.Engine);
 
         new GameObject(nameof(TimeHandler)).AddComponent<TimeHandler>();
         new GameObject(nameof(GameTimer)).AddComponent<GameTimer>();
         var rig = CameraRig.Create();
+
+        // A panel that switches the match's camera off (the card pick) hides the fighters' tags and bars with the
+        // fighters; once the scene is gone, world canvases of the next scene are drawn again.
+        var gameCamera = rig.gameCamera;
+        hudPass.WorldVisible = () => !Component.Exists(gameCamera) || gameCamera!.IsActiveAndEnabled;
         new GameObject(nameof(PathGrid)).AddComponent<PathGrid>();
         new GameObject(nameof(FakeOnlController)).AddComponent<FakeOnlController>();
         new GameObject(nameof(CharacterStats)).AddComponent<CharacterStats>();
