@@ -6,15 +6,16 @@ using Pebblefolk.Engine.Ui;
 namespace Pebblefolk.Hosting;
 
 /// <summary>
-/// Test-only: <c>PEBBLEFOLK_TEST_CLICK=NAME@FRAME</c> clicks the first interactable button whose object is named
-/// NAME once the engine has run FRAME frames, so that end-to-end tests can walk through the menus in a real window.
+/// Test-only: <c>PEBBLEFOLK_TEST_CLICK=NAME@FRAME[;NAME@FRAME…]</c> clicks, in the order given, the first
+/// interactable button whose object is named NAME once the engine has run FRAME frames (a button not there yet is
+/// clicked as soon as it appears), so that end-to-end tests can walk through the menus and panels in a real window.
 /// </summary>
 internal sealed class TestClickHook : Component
 {
     public const string Variable = "PEBBLEFOLK_TEST_CLICK";
 
-    private string _button = "";
-    private int _frame;
+    private readonly List<(string Button, int Frame)> _clicks = [];
+    private int _next;
 
     /// <summary>Installs the hook when the variable is set; a malformed value is reported in one line and ignored.</summary>
     public static void InstallFromEnvironment(GameEngine engine)
@@ -25,37 +26,45 @@ internal sealed class TestClickHook : Component
             return;
         }
 
-        var at = value.LastIndexOf('@');
-        if (at <= 0 || !int.TryParse(value.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+        var clicks = new List<(string, int)>();
+        foreach (var entry in value.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            engine.Log.Warning($"{Variable}='{value}' is not NAME@FRAME; ignored.");
-            return;
+            var at = entry.LastIndexOf('@');
+            if (at <= 0 || !int.TryParse(entry.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            {
+                engine.Log.Warning($"{Variable}='{value}' is not NAME@FRAME[;NAME@FRAME…]; ignored.");
+                return;
+            }
+
+            clicks.Add((entry[..at], frame));
         }
 
         var go = new GameObject(nameof(TestClickHook));
-        go.AddComponent<TestClickHook>(hook =>
-        {
-            hook._button = value[..at];
-            hook._frame = frame;
-        });
+        go.AddComponent<TestClickHook>(hook => hook._clicks.AddRange(clicks));
         engine.Scenes.DontDestroyOnLoad(go);
     }
 
     protected override void Update()
     {
-        if (Engine.Time.FrameCount < _frame)
+        if (_next >= _clicks.Count || Engine.Time.FrameCount < _clicks[_next].Frame)
         {
             return;
         }
 
+        var name = _clicks[_next].Button;
         foreach (var button in Engine.Scenes.FindObjectsOfType<UiButton>())
         {
-            if (button.Name == _button && button.IsInteractable)
+            if (button.Name == name && button.IsInteractable)
             {
                 button.PerformClick();
-                Destroy(GameObject);
-                return;
+                _next++;
+                break;
             }
+        }
+
+        if (_next >= _clicks.Count)
+        {
+            Destroy(GameObject);
         }
     }
 }
