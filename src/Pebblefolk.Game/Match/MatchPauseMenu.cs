@@ -1,5 +1,7 @@
 using Pebblefolk.Engine.Input;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Ui;
+using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
@@ -59,6 +61,22 @@ public sealed class MatchPauseMenu : Component, IPauseMenuHost
     {
         GameData.ShopWarning = true;
         Load(SceneNames.Menu);
+    }
+
+    public int PickedCardCount => _controller?.cardImageList.Count ?? 0;
+
+    public IUiGraphic? PickedCardPicture(int index) =>
+        _controller is { } c && (uint)index < (uint)c.cardImageList.Count ? c.cardImageList[index] : null;
+
+    public string PickedCardName(int index)
+    {
+        if (_controller is not { } c || (uint)index >= (uint)c.playerCardsPicked.Count)
+        {
+            return string.Empty;
+        }
+
+        var id = c.playerCardsPicked[index];
+        return (uint)id < (uint)c.cards.Count ? Card.ToFormattedText(c.cards[id].cardInfo).TrimStart() : string.Empty;
     }
 
     protected override void Awake()

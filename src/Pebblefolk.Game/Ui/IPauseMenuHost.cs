@@ -1,4 +1,5 @@
 using Pebblefolk.Engine;
+using Pebblefolk.Engine.Ui;
 
 namespace Pebblefolk.Game.Ui;
 
@@ -22,6 +23,15 @@ public interface IPauseMenuHost
 
     /// <summary>Leaves the match for the menu.</summary>
     void LeaveMatch();
+
+    /// <summary>How many cards the player holds in this match.</summary>
+    int PickedCardCount { get; }
+
+    /// <summary>The small picture of held card <paramref name="index"/>, in pick order.</summary>
+    IUiGraphic? PickedCardPicture(int index);
+
+    /// <summary>The display name of held card <paramref name="index"/>, without the leading space.</summary>
+    string PickedCardName(int index);
 }
 
 /// <summary>The engine's one pause menu host, if a match registered one.</summary>

@@ -1,3 +1,4 @@
+using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Core;
 
@@ -16,6 +17,11 @@ public sealed class PanelPause : Panel
 
     public UiButton? restartButton;
     public UiButton? menuButton;
+
+    /// <summary>One held card: an image for its picture and a label for its name; copied under <see cref="cardParent"/> per card.</summary>
+    public GameObject? cardTemplate;
+
+    public UiGrid? cardParent;
 
     // Set once the panel has answered one of its buttons, so a double click cannot both resume and leave.
     private bool _answered;
@@ -73,7 +79,35 @@ public sealed class PanelPause : Panel
             menuButton.OnClick += OnRetreatButton;
         }
 
-        PauseMenuHost.Of(Engine)?.PauseMatch();
+        var host = PauseMenuHost.Of(Engine);
+        host?.PauseMatch();
+        ShowPickedCards(host);
+    }
+
+    // The cards the player holds, in pick order, each its picture and name.
+    private void ShowPickedCards(IPauseMenuHost? host)
+    {
+        if (host == null || cardTemplate == null || cardParent == null)
+        {
+            return;
+        }
+
+        for (var k = 0; k < host.PickedCardCount; k++)
+        {
+            var copy = Instantiate(cardTemplate, cardParent.Transform);
+            copy.Name = cardTemplate.Name + " " + k;
+            if (copy.GetComponentInChildren<UiImage>() is { } picture)
+            {
+                picture.Graphic = host.PickedCardPicture(k);
+            }
+
+            if (copy.GetComponentInChildren<UiLabel>() is { } name)
+            {
+                name.Text = host.PickedCardName(k);
+            }
+        }
+
+        cardParent.Reposition();
     }
 
     protected override void Update()

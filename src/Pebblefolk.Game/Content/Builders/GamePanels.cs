@@ -42,6 +42,15 @@ public static class GamePanels
     private const float Radius = 28f;
     private const float HintSize = 28f;
 
+    /// <summary>Held cards under the pause card: picture side, name line height and font, gap, per row, canvas pixels.</summary>
+    public const float HeldCardPicture = 128f;
+
+    private const float HeldCardNameHeight = 34f;
+    private const float HeldCardNameSize = 22f;
+    private const float HeldCardGap = 16f;
+    private const int HeldCardsPerRow = 12;
+    private const float HeldCardsBottom = 24f;
+
     // Opaque, so the screen under the shade never reads through the panel's text.
     private static readonly Color CardFill = new(0.06f, 0.04f, 0.12f, 1f);
     private static readonly Color HintColor = new(1f, 0.95f, 0.88f, 0.6f);
@@ -82,13 +91,46 @@ public static class GamePanels
         var menu = Button(card.Transform, MenuButton, new Vector2(0.5f, 0f), new Vector2(ButtonWidth, WideButtonHeight), new Vector2(0f, FirstButtonTop + (2 * ButtonStep) + (WideButtonHeight * 0.5f)), LeaveColor);
         resume.FocusFirst = true;
         MenuArt.Label(card.Transform, "Hint", PauseHint, new Vector2(0.5f, 1f), new Vector2(PauseWidth, 44f), new Vector2(0f, -22f), HintSize, HintColor);
+        var held = HeldCards(root);
+        var heldCard = HeldCard();
         root.AddComponent<PanelPause>(p =>
         {
             p.resumeButton = resume;
             p.restartButton = restart;
             p.menuButton = menu;
             p.firstFocus = resume;
+            p.cardParent = held;
+            p.cardTemplate = heldCard;
         });
+        return root;
+    }
+
+    // The row of held cards between the pause card and the bottom of the screen, centred.
+    private static UiGrid HeldCards(GameObject root)
+    {
+        var node = new GameObject("HeldCards", root.Transform);
+        var cell = new Vector2(HeldCardPicture, HeldCardPicture + HeldCardNameHeight);
+        var width = (cell.X * HeldCardsPerRow) + (HeldCardGap * (HeldCardsPerRow - 1));
+        UiRect.Of(node).Place(new Vector2(0.5f, 1f), new Vector2(width, cell.Y), new Vector2(0f, -HeldCardsBottom));
+        var grid = node.AddComponent<UiGrid>();
+        grid.CellSize = cell;
+        grid.Spacing = new Vector2(HeldCardGap);
+        grid.MaxPerLine = HeldCardsPerRow;
+        grid.Align = new Vector2(0.5f, 0.5f);
+        return grid;
+    }
+
+    // One held card: its small picture over its name.
+    private static GameObject HeldCard()
+    {
+        var root = GameObject.CreateTemplate("HeldCard");
+        UiRect.Of(root).Place(new Vector2(0.5f, 0.5f), new Vector2(HeldCardPicture, HeldCardPicture + HeldCardNameHeight));
+        var picture = new GameObject("Picture", root.Transform);
+        UiRect.Of(picture).Place(new Vector2(0.5f, 0f), new Vector2(HeldCardPicture));
+        picture.AddComponent<UiImage>();
+        var name = MenuArt.Label(root.Transform, "Name", string.Empty, new Vector2(0.5f, 1f), new Vector2(HeldCardPicture + HeldCardGap, HeldCardNameHeight), Vector2.Zero, HeldCardNameSize, MenuArt.Gold);
+        name.OutlineWidth = 3f;
+        name.OutlineColor = MenuArt.Ink;
         return root;
     }
 
