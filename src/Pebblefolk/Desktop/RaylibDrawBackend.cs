@@ -96,8 +96,13 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             Capture(path);
         }
 
+        var before = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastPresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds;
     }
+
+    /// <summary>Milliseconds the last frame spent handing its drawing to the display (raylib's EndDrawing: the batch flush, the buffer swap and any frame-rate wait).</summary>
+    public double LastPresentMilliseconds { get; private set; }
 
     public void FillTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<EngineColor> colors)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Ui;
 using Pebblefolk.Hosting;
 using Raylib_cs;
 
@@ -122,6 +123,7 @@ internal static class WindowHost
             return ExitCodes.Usage;
         }
 
+        loop.WriteTrace(error);
         if (options.PrintStats)
         {
             output.WriteLine(loop.StatsJson(engine.Time.FrameTime));
@@ -213,9 +215,10 @@ internal static class WindowHost
 
             focused = isFocused;
 
-            if (engine.Time.TargetFrameRate != targetFps)
+            var wantedFps = loop.Tracing ? 0 : engine.Time.TargetFrameRate;
+            if (wantedFps != targetFps)
             {
-                targetFps = engine.Time.TargetFrameRate;
+                targetFps = wantedFps;
                 Raylib.SetTargetFPS(targetFps);
             }
 
@@ -230,8 +233,36 @@ internal static class WindowHost
 
             loop.BeginFrame();
             engine.Tick(delta);
+            if (loop.Tracing)
+            {
+                loop.MenuCanvases = MenuCanvases(engine);
+                loop.PresentMilliseconds = draw.LastPresentMilliseconds;
+            }
+
             loop.EndFrame();
         }
+    }
+
+    // Open menu panels: the active objects right under the menu canvases.
+    private static int MenuCanvases(GameEngine engine)
+    {
+        var canvases = UiEventSystem.For(engine).Canvases;
+        var n = 0;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].Layer != UiLayer.Menu || !canvases[i].IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var t = canvases[i].Transform;
+            for (var c = 0; c < t.ChildCount; c++)
+            {
+                n += t.GetChild(c).GameObject.ActiveSelf ? 1 : 0;
+            }
+        }
+
+        return n;
     }
 
     /// <summary>Reads the host keys; runs right after the EndDrawing whose input poll saw them.</summary>

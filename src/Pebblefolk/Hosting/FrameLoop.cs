@@ -20,6 +20,17 @@ internal sealed class FrameLoop
     /// <summary>The frame (counting from 0) at which the crash hook throws: a few frames in, so the loop is really running.</summary>
     private const int CrashHookFrame = 3;
 
+    /// <summary>
+    /// Measurement only: setting this environment variable to a file path records, for every frame, the
+    /// milliseconds from the start of its tick to its end and, of those, the milliseconds spent presenting it, the
+    /// managed bytes it allocated and how many menu panels stood, and writes them there as CSV at the end of the run. The window host then runs without a frame-rate cap,
+    /// so the tick's time is the frame's work (drawing and presenting included) and not a wait for the next frame.
+    /// </summary>
+    public const string FrameTraceVariable = "PEBBLEFOLK_FRAME_TRACE";
+
+    /// <summary>The most frames a trace keeps; later frames are not recorded.</summary>
+    public const int MaxTracedFrames = 100_000;
+
     /// <summary>Frames the overlay's rate and frame time are averaged over (one second at 60 fps).</summary>
     public const int WindowFrames = 60;
 
@@ -39,10 +50,59 @@ internal sealed class FrameLoop
     private double _windowSum;
     private long _lastEnd;
 
+    private readonly string? _tracePath;
+    private readonly double[] _traceMs = [];
+    private readonly long[] _traceBytes = [];
+    private readonly int[] _traceMenus = [];
+    private readonly double[] _tracePresentMs = [];
+    private int _traced;
+
     public FrameLoop(int? frameLimit)
     {
         _frameLimit = frameLimit;
         _crashHook = Environment.GetEnvironmentVariable(CrashHookVariable) == "1";
+        _tracePath = Environment.GetEnvironmentVariable(FrameTraceVariable) is { Length: > 0 } path ? path : null;
+        if (_tracePath != null)
+        {
+            var n = frameLimit is { } limit ? Math.Min(limit, MaxTracedFrames) : MaxTracedFrames;
+            _traceMs = new double[n];
+            _traceBytes = new long[n];
+            _traceMenus = new int[n];
+            _tracePresentMs = new double[n];
+        }
+    }
+
+    /// <summary>A frame trace is being recorded (see <see cref="FrameTraceVariable"/>).</summary>
+    public bool Tracing => _tracePath != null;
+
+    /// <summary>Menu panels standing during the frame that is ending; set by the host before <see cref="EndFrame"/>.</summary>
+    public int MenuCanvases { get; set; }
+
+    /// <summary>Of the frame that is ending, the milliseconds spent presenting it; set by the host before <see cref="EndFrame"/>.</summary>
+    public double PresentMilliseconds { get; set; }
+
+    /// <summary>Writes the frame trace, when one was asked for; a file that cannot be written is reported on <paramref name="error"/>.</summary>
+    public void WriteTrace(TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        if (_tracePath == null)
+        {
+            return;
+        }
+
+        try
+        {
+            using var file = new StreamWriter(_tracePath);
+            file.WriteLine("frame,ms,presentMs,bytes,menus");
+            for (var i = 0; i < _traced; i++)
+            {
+                file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{_traceMs[i]:0.###},{_tracePresentMs[i]:0.###},{_traceBytes[i]},{_traceMenus[i]}"));
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"pebblefolk: the frame trace could not be written ({ex.Message})");
+        }
     }
 
     /// <summary>The settings file, whose pending writes are retried at the end of every frame; null without one.</summary>
@@ -88,6 +148,15 @@ internal sealed class FrameLoop
         var now = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         LastFrameAllocatedBytes = allocated - _frameStartAllocated;
+        if (_traced < _traceMs.Length)
+        {
+            _traceMs[_traced] = Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
+            _traceBytes[_traced] = LastFrameAllocatedBytes;
+            _traceMenus[_traced] = MenuCanvases;
+            _tracePresentMs[_traced] = PresentMilliseconds;
+            _traced++;
+        }
+
         // Frame end to frame end, so time the host spends between frames (its keys, the wait for v-sync) counts.
         var seconds = Stopwatch.GetElapsedTime(_lastEnd != 0 ? _lastEnd : _frameStart, now).TotalSeconds;
         _lastEnd = now;

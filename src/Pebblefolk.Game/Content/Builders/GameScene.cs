@@ -32,6 +32,9 @@ public static class GameScene
 
         new GameObject(nameof(TimeHandler)).AddComponent<TimeHandler>();
         new GameObject(nameof(GameTimer)).AddComponent<GameTimer>();
+
+        // The effects are synthesized while the scene loads, not by the first card pick or button press.
+        _ = SoundManager.Instance;
         var rig = CameraRig.Create();
 
         // A panel that switches the match's camera off (the card pick) hides the fighters' tags and bars with the
