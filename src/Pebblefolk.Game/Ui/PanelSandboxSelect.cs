@@ -1,5 +1,7 @@
+using System.Numerics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Engine.Tweening;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Characters;
@@ -21,6 +23,22 @@ public sealed class PanelSandboxSelect : Component
     /// <summary>Seconds of each icon flight and its tweens.</summary>
     public const float FlightSeconds = 0.3f;
 
+    /// <summary>The flight's arch: its sideways and its vertical bulge half way, canvas pixels.</summary>
+    public const float FlightWidth = 120f;
+
+    public const float FlightHeight = 100f;
+
+    /// <summary>Degrees a flying icon turns about the screen axis during its flight.</summary>
+    public const float FlightSpin = 720f;
+
+    /// <summary>Scale of a flying icon at a held-card slot (1 at the strip and the preview).</summary>
+    public const float SlotScale = 0.625f;
+
+    /// <summary>The preview grows from this scale to 1 in <see cref="PreviewGrowSeconds"/> when it shows a card.</summary>
+    public const float PreviewStartScale = 0.8f;
+
+    public const float PreviewGrowSeconds = 0.2f;
+
     private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
 
     // Designer-set references.
@@ -29,6 +47,9 @@ public sealed class PanelSandboxSelect : Component
     public GameObject? viensang;
     public List<UiButton> AllCardsToPick = [];
     public List<UiImage> PlayerPickedCards = [];
+
+    /// <summary>One flying icon per slot; each carries a <see cref="UiImage"/> and flies in canvas pixels.</summary>
+    public List<IconFlyToPosition> iconmover = [];
     public UiLabel? cardName;
     public UiLabel? cardDesc;
     public UiLabel? playerCardPickedCount;
@@ -114,6 +135,10 @@ public sealed class PanelSandboxSelect : Component
         }
 
         showingCardID = cardID;
+        if (CardImageShow != null)
+        {
+            Tween.Scale(CardImageShow.Transform, 1f, PreviewGrowSeconds).From(new Vector3(PreviewStartScale));
+        }
     }
 
     /// <summary>Picks the previewed card while fewer than <see cref="MaxCards"/> are held.</summary>
@@ -134,7 +159,15 @@ public sealed class PanelSandboxSelect : Component
         }
 
         Sound.Play(Sound.SoundData.CardSelected);
-        ShowPlayerPickedCards();
+
+        // The slot shows the card once its icon has landed there.
+        var n = held.Count;
+        var from = fromIcon && showingCardID < AllCardsToPick.Count ? AllCardsToPick[showingCardID].Rect : CardImageShow?.Rect;
+        var to = n - 1 < PlayerPickedCards.Count ? PlayerPickedCards[n - 1].Rect : null;
+        if (!Flight(n - 1, card.smallCardIcon, from, to, 1f, SlotScale, ShowPlayerPickedCards))
+        {
+            ShowPlayerPickedCards();
+        }
     }
 
     /// <summary>Closes the picker; the fight goes on with the held cards.</summary>
@@ -149,6 +182,21 @@ public sealed class PanelSandboxSelect : Component
     /// <summary>Removes every held card: the player's gun, body and block back to their defaults and a fresh gun.</summary>
     public void RemoveAllCards()
     {
+        var held = heldCards?.Invoke();
+        if (held != null && cards != null)
+        {
+            for (var k = 0; k < held.Count; k++)
+            {
+                var id = held[k];
+                if (id >= 0 && id < cards.Count)
+                {
+                    var slot = k < PlayerPickedCards.Count ? PlayerPickedCards[k].Rect : null;
+                    var icon = id < AllCardsToPick.Count ? AllCardsToPick[id].Rect : null;
+                    Flight(k, cards[id].smallCardIcon, slot, icon, SlotScale, 1f, null);
+                }
+            }
+        }
+
         heldCards?.Invoke().Clear();
         heldIcons?.Invoke().Clear();
         if (FighterMatch.Of(Engine)?.GetPlayerWithID(Card.HumanPlayerIndex) is { } player)
@@ -184,6 +232,44 @@ public sealed class PanelSandboxSelect : Component
 
         CountText = "Player's Cards (" + count + "/" + MaxCards + ")";
         playerCardPickedCount?.SetText(CountText);
+    }
+
+    /// <summary>
+    /// Flying icon <paramref name="index"/> shows <paramref name="picture"/> and flies from one rect's centre to the
+    /// other's, spinning and scaling on the way; it turns transparent on landing, after <paramref name="onLanded"/>.
+    /// False when there is no such icon or rect.
+    /// </summary>
+    private bool Flight(int index, IUiGraphic? picture, UiRect? from, UiRect? to, float startScale, float endScale, Action? onLanded)
+    {
+        if (index < 0 || index >= iconmover.Count || from == null || to == null || !Exists(iconmover[index]))
+        {
+            return false;
+        }
+
+        var mover = iconmover[index];
+        var image = mover.GetComponent<UiImage>();
+        if (image != null)
+        {
+            image.Graphic = picture;
+            image.Color = Color.White;
+        }
+
+        var t = mover.Transform;
+        var origin = t.Parent != null ? t.Parent.Position : Vector3.Zero;
+        var start = origin + new Vector3(from.CanvasCenter, 0f);
+        var end = origin + new Vector3(to.CanvasCenter, 0f);
+        t.Position = start;
+        Tween.RotateZ(t, FlightSpin, duration).From(Vector3.Zero);
+        Tween.Scale(t, endScale, duration).From(new Vector3(startScale));
+        mover.Fly(start, end, FlightHeight, FlightWidth, duration, 0f, () =>
+        {
+            onLanded?.Invoke();
+            if (image != null)
+            {
+                image.Color = Transparent;
+            }
+        });
+        return true;
     }
 
     protected override void Awake()
@@ -232,5 +318,13 @@ public sealed class PanelSandboxSelect : Component
         GroupPickCard?.SetActive(false);
         GroupCardEdit?.SetActive(true);
         viensang?.SetActive(false);
+        foreach (var mover in iconmover)
+        {
+            mover.StopJump();
+            if (mover.GetComponent<UiImage>() is { } image)
+            {
+                image.Color = Transparent;
+            }
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
@@ -9,6 +11,46 @@ namespace Pebblefolk.Game.Tests.Cards;
 /// <summary>The Sandbox card editor: preview then pick, the limit of ten, stacking, and removing everything.</summary>
 public sealed class SandboxEditorTests
 {
+    // A flight and a little more: the slots and the count line follow a pick once its icon has landed.
+    private const float Landing = PanelSandboxSelect.FlightSeconds + 0.1f;
+
+    [Fact]
+    public void A_picked_icon_flies_spinning_and_shrinking_into_the_next_slot_and_remove_all_flies_them_back()
+    {
+        var (match, editor) = Open();
+        match.Host.Frame();
+        editor.AllCardsToPick[(int)CardInfo.Giant].PerformClick();
+        editor.AllCardsToPick[(int)CardInfo.Giant].PerformClick();
+        var mover = editor.iconmover[0];
+        var image = mover.GetComponent<UiImage>()!;
+        var slot = editor.PlayerPickedCards[0];
+        var start = mover.Transform.Position;
+
+        Assert.Equal(1f, image.Color.A);
+        Assert.Same(match.Controller.cards[(int)CardInfo.Giant].smallCardIcon, image.Graphic);
+        Assert.Null(slot.Graphic);
+        match.Host.RunSeconds(PanelSandboxSelect.FlightSeconds * 0.5f);
+        Assert.NotEqual(start, mover.Transform.Position);
+        Assert.InRange(mover.Transform.LocalScale.X, PanelSandboxSelect.SlotScale + 0.01f, 0.99f);
+        Assert.Null(slot.Graphic);
+
+        match.Host.RunSeconds(Landing);
+        Assert.Equal(0f, image.Color.A);
+        Assert.Equal(PanelSandboxSelect.SlotScale, mover.Transform.LocalScale.X, 3);
+        Assert.Equal(new Vector3(slot.Rect.CanvasCenter, 0f), mover.Transform.Position - mover.Transform.Parent!.Position);
+        Assert.Same(match.Controller.cards[(int)CardInfo.Giant].smallCardIcon, slot.Graphic);
+
+        // Two full turns bring the icon back upright.
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, mover.Transform.LocalRotation)) > 0.999f);
+
+        editor.removeAllButton!.PerformClick();
+        Assert.Equal(1f, image.Color.A);
+        match.Host.RunSeconds(Landing);
+        Assert.Equal(0f, image.Color.A);
+        Assert.Equal(1f, mover.Transform.LocalScale.X, 3);
+        Assert.Equal(new Vector3(editor.AllCardsToPick[(int)CardInfo.Giant].Rect.CanvasCenter, 0f), mover.Transform.Position - mover.Transform.Parent!.Position);
+    }
+
     [Fact]
     public void A_first_press_previews_a_second_picks_and_another_icon_in_between_switches_the_preview()
     {
@@ -26,6 +68,7 @@ public sealed class SandboxEditorTests
 
         editor.AllCardsToPick[(int)CardInfo.Hp].PerformClick();
         Assert.Equal([(int)CardInfo.Hp], match.Controller.playerCardsPicked);
+        match.Host.RunSeconds(Landing);
         Assert.Equal("Player's Cards (1/10)", editor.CountText);
     }
 
@@ -45,6 +88,7 @@ public sealed class SandboxEditorTests
         }
 
         Assert.Equal(PanelSandboxSelect.MaxCards, match.Controller.playerCardsPicked.Count);
+        match.Host.RunSeconds(Landing);
         Assert.Equal("Player's Cards (10/10)", editor.CountText);
         Assert.Equal(reflects + (2 * PanelSandboxSelect.MaxCards), gun.reflects);
         Assert.All(editor.PlayerPickedCards, s => Assert.NotNull(s.Graphic));

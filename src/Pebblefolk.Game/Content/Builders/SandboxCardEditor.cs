@@ -85,13 +85,29 @@ public static class SandboxCardEditor
             slots.Add(node.AddComponent<UiImage>());
         }
 
+        // Drawn over everything else in the picker; each icon's local position is its centre in canvas pixels.
+        var flights = new GameObject("Flights", pick.Transform);
+        UiRect.Of(flights).Stretch();
+        var movers = new List<IconFlyToPosition>(PanelSandboxSelect.MaxCards);
+
         var countLabel = MenuArt.Label(pick.Transform, "Count", string.Empty, new Vector2(1f, 0f), new Vector2(420f, 50f), new Vector2(-40f, 80f), 34f, Color.White);
         var remove = Button(pick.Transform, RemoveAllText, new Vector2(0f, 0f), new Vector2(280f, 84f), new Vector2(180f, 100f), RemoveColor);
         var close = Button(pick.Transform, CloseText, new Vector2(0f, 0f), new Vector2(280f, 84f), new Vector2(180f, 210f), ButtonColor);
 
+        for (var k = 0; k < PanelSandboxSelect.MaxCards; k++)
+        {
+            var node = new GameObject("FlyingIcon" + k, flights.Transform);
+            var rect = UiRect.Of(node).Place(Vector2.Zero, new Vector2(IconPixels));
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            node.AddComponent<UiImage>().Color = Color.Clear;
+            movers.Add(node.AddComponent<IconFlyToPosition>());
+        }
+
+        flights.Transform.SetAsLastSibling();
         return root.AddComponent<PanelSandboxSelect>(p =>
         {
             p.GroupPickCard = pick;
+            p.iconmover = movers;
             p.GroupCardEdit = edit;
             p.viensang = frame.GameObject;
             p.AllCardsToPick = icons;
