@@ -95,6 +95,18 @@ public sealed class RenderSystem
         backend.EndFrame();
     }
 
+    /// <summary>
+    /// Makes, for every renderer now enabled, the storage its first draw would make (see
+    /// <see cref="Renderer.PrepareDraw"/>); for a scene about to come into view after a frame that may be slow.
+    /// </summary>
+    public void PrepareDraw()
+    {
+        for (var i = 0; i < RendererCount; i++)
+        {
+            _renderers[i].CallPrepareDraw();
+        }
+    }
+
     internal void Register(Renderer renderer)
     {
         if (renderer.RegistrySlot != 0)

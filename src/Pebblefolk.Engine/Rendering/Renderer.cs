@@ -27,6 +27,16 @@ public abstract class Renderer : Component
     /// <summary>Draws through the camera described by <paramref name="context"/>.</summary>
     protected abstract void Draw(in RenderContext context);
 
+    /// <summary>
+    /// Makes the storage the first draw would make, so that it is made now (a loading frame) and not in the first
+    /// frame that shows this renderer. Nothing is drawn.
+    /// </summary>
+    protected virtual void PrepareDraw()
+    {
+    }
+
+    internal void CallPrepareDraw() => PrepareDraw();
+
     internal void CallDraw(in RenderContext context) => Draw(context);
 
     protected override void OnEnable()

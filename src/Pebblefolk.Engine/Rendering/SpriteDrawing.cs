@@ -187,6 +187,21 @@ public sealed class SpriteCanvasCache
     /// <summary>Forgets the kept triangles, so the next draw maps them again.</summary>
     public void Clear() => _sprite = null;
 
+    /// <summary>Grows the storage to hold <paramref name="sprite"/>'s triangles, tinted or not.</summary>
+    internal void Reserve(Sprite sprite)
+    {
+        var n = sprite.Vertices.Length;
+        if (_points.Length < n)
+        {
+            _points = new Vector2[n];
+        }
+
+        if (_colors.Length < n)
+        {
+            _colors = new Color[n];
+        }
+    }
+
     private static bool SameBits<T>(in T a, in T b)
         where T : unmanaged =>
         MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));

@@ -42,6 +42,14 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
     /// <summary>The mask that <see cref="MaskInteraction"/> refers to; when null, the nearest one on this object or above it.</summary>
     public SpriteMask? Mask { get; set; }
 
+    protected override void PrepareDraw()
+    {
+        if (Sprite is { } sprite)
+        {
+            (_canvas ??= new SpriteCanvasCache()).Reserve(sprite);
+        }
+    }
+
     protected override void Draw(in RenderContext context)
     {
         var sprite = Sprite;

@@ -1,3 +1,4 @@
+using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Ui;
 
@@ -33,6 +34,9 @@ public static class CardPickSeam
             controller.gameplayCamera.Enabled = false;
         }
 
+        // The match comes into view when the panel closes; what its first draw would allocate is made now, with
+        // the panel's own first frame.
+        RenderSystem.Of(Pebblefolk.Engine.GameEngine.Current).PrepareDraw();
         panel.cards = controller.cards;
         panel.playerCardsPicked = controller.playerCardsPicked;
         panel.cardImageList = controller.cardImageList;
