@@ -119,7 +119,7 @@ public sealed class DamageBox : Component
         if (dmgPart != null)
         {
             var parent = dmgPart.Transform.Parent ?? dmgPart.Transform;
-            parent.Rotation = MathUtil.Euler(new Vector3(0f, 0f, MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg));
+            parent.Rotation = MathUtil.Euler(new Vector3(0f, 0f, (MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg) - 90f));
             dmgPart.Play();
         }
     }
