@@ -14,8 +14,10 @@ public sealed class MapLoaderTests
         var maps = MapLoader.LoadShipped(lines.Add);
 
         Assert.Empty(lines);
-        Assert.Equal(["meadow", "crate-yard"], maps.Select(m => m.Name));
-        Assert.Equal([0, 1], maps.Select(m => m.Id));
+        Assert.Equal(
+            ["meadow", "crate-yard", "crumble-bridge", "updraft", "cube-storm", "laser-lab", "conveyor", "windmill", "sky-isles", "swing", "saw-mill", "spike-pit"],
+            maps.Select(m => m.Name));
+        Assert.Equal(Enumerable.Range(0, 12), maps.Select(m => m.Id));
         Assert.All(maps, m => Assert.InRange(m.Spawns.Count, MapRules.MinSpawnMarkers, 8));
         Assert.Contains(maps[1].Blocks, b => b.Body == MapBodyType.Loose);
     }
