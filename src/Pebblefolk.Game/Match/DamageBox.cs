@@ -79,7 +79,7 @@ public sealed class DamageBox : Component
             return;
         }
 
-        var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : collision.OtherCollider.Transform.Position.Xy();
+        var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : collision.Collider.Transform.Position.Xy();
         var forward = Transform.Root.Forward;
         var d = new Vector2(forward.X, forward.Y);
         if (towardsCenterOfMap)
@@ -89,20 +89,20 @@ public sealed class DamageBox : Component
 
         if (awayFromMe)
         {
-            d = collision.OtherCollider.Transform.Position.Xy() - Transform.Position.Xy();
+            d = collision.Collider.Transform.Position.Xy() - Transform.Position.Xy();
         }
 
         var length = d.Length();
         d = length <= MinDirectionLength ? Vector2.Zero : d / length;
 
-        var target = collision.OtherCollider.GetComponent<Damagable>();
+        var target = collision.Collider.GetComponent<Damagable>();
         if (target == null)
         {
             return;
         }
 
         time = now;
-        var fighter = collision.OtherCollider.GetComponentInParent<BaseCharacter>();
+        var fighter = collision.Collider.GetComponentInParent<BaseCharacter>();
         if (fighter != null)
         {
             damage = fighter.maxHealth * (kind == Kind.Saw ? SawShare : ThornShare);

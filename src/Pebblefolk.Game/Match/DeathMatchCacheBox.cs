@@ -21,7 +21,7 @@ public sealed class DeathMatchCacheBox : Component
     /// <summary>True once the player has taken the box.</summary>
     public bool Taken { get; private set; }
 
-    protected override void OnCollisionEnter2D(Collision2D collision) => Touch(collision.OtherCollider);
+    protected override void OnCollisionEnter2D(Collision2D collision) => Touch(collision.Collider);
 
     protected override void OnTriggerEnter2D(Collider2D other) => Touch(other);
 

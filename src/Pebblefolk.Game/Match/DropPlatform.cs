@@ -37,7 +37,7 @@ public sealed class DropPlatform : Component, IKeepsKinematic
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (Dropped || collision.OtherCollider.GetComponentInParent<Player>() == null)
+        if (Dropped || collision.Collider.GetComponentInParent<Player>() == null)
         {
             return;
         }
