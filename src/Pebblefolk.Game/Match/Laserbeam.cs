@@ -43,6 +43,9 @@ public sealed class Laserbeam : Component
     private float _blinkTimer;
     private readonly Vector3[] _line = new Vector3[2];
 
+    [NotCopied]
+    private List<ParticleSystem>? _endEffects;
+
     protected override void Awake() => MapHazardEvents.Hook(this, OnShown, OnHiding);
 
     protected override void Start()
@@ -75,15 +78,17 @@ public sealed class Laserbeam : Component
         }
 
         endLaser.GameObject.SetActive(true);
-        var first = true;
-        foreach (var particles in endLaser.GameObject.GetComponentsInChildren<ParticleSystem>())
+
+        // Looked up once: the beam blinks during play and must not allocate each time it comes back on.
+        _endEffects ??= endLaser.GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        for (var i = 0; i < _endEffects.Count; i++)
         {
+            var particles = _endEffects[i];
             particles.ScalingMode = ParticleScalingMode.Local;
             particles.Transform.LocalScale = new Vector3(EndEffectScale, EndEffectScale, EndEffectScale);
-            if (first)
+            if (i == 0)
             {
                 particles.Play();
-                first = false;
             }
         }
 

@@ -162,7 +162,9 @@ public static class MapHazards
             r.SortingOrder = 2;
         });
         box.AddComponent<Rigidbody2D>(b => b.Mass = SupplyBoxMass);
-        box.AddComponent<BoxCollider2D>().Size = new Vector2(MapArt.SupplyBoxSize);
+        var solid = box.AddComponent<BoxCollider2D>();
+        solid.Size = new Vector2(MapArt.SupplyBoxSize);
+        box.AddComponent<DropIntoView>().solid = solid;
         box.AddComponent<DeathMatchCacheBox>().pickupClip = MapHazardSounds.CreatePickupClip();
         var area = new GameObject("pickup-area", box.Transform) { Layer = Layers.Trigger };
         area.AddComponent<BoxCollider2D>(c =>
@@ -192,7 +194,9 @@ public static class MapHazards
         }
 
         cube.AddComponent<Rigidbody2D>(b => b.Mass = RainCubeMass);
-        cube.AddComponent<BoxCollider2D>().Size = new Vector2(size);
+        var solid = cube.AddComponent<BoxCollider2D>();
+        solid.Size = new Vector2(size);
+        cube.AddComponent<DropIntoView>().solid = solid;
         return cube;
     }
 
