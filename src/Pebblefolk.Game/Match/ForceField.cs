@@ -94,7 +94,7 @@ public sealed class ForceField : Component, IKeepsKinematic
             }
 
             fighter.playerVel?.AddForce(push, ForceMode2D.Force);
-            fighter.sinceGrounded = HeldAirTime;
+            fighter.KnockAirTime(0f, HeldAirTime, HeldAirTime);
         }
     }
 }
