@@ -44,6 +44,7 @@ public sealed class DamageBox : Component
 
     public float cd = 0.3f;
     public bool ignoreBlock;
+    /// <summary>Sparks played on a hit; they leave along their parent's up axis, which is turned to the fling direction.</summary>
     public ParticleSystem? dmgPart;
 
     /// <summary>Platform time of the last hit.</summary>

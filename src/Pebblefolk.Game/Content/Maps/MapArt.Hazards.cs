@@ -246,11 +246,12 @@ public static partial class MapArt
             layers.Add(SpriteLayer.Circle(p, r, Color.White.WithAlpha(0.5f + (noise.Value * 0.5f))));
         }
 
-        // Moon with a bite taken by the sky.
+        // Moon with a bite taken by the sky; the bite takes the sky colour at the moon's height and the glow goes
+        // over both, so the crescent reads against the gradient.
         var moon = new Vector2(5.8f, 3.3f);
-        layers.Add(SpriteLayer.Circle(moon, 1.6f, bg.Sun.WithAlpha(0.08f)));
         layers.Add(SpriteLayer.Circle(moon, 0.75f, bg.Sun));
-        layers.Add(SpriteLayer.Circle(moon + new Vector2(0.32f, 0.18f), 0.62f, bg.SkyTop));
+        layers.Add(SpriteLayer.Circle(moon + new Vector2(0.32f, 0.18f), 0.62f, Color.Lerp(bg.SkyBottom, bg.SkyTop, 0.7f)));
+        layers.Add(SpriteLayer.Circle(moon, 1.6f, bg.Sun.WithAlpha(0.08f)));
         layers.Add(SpriteLayer.Fill(Ridge(h, -1.4f, 0.6f, 0.45f, 0.25f, 1.3f, 2.2f), Paint.Vertical(-h.Y, 0f, Shade(bg.Far, -0.2f), bg.Far)));
         layers.Add(SpriteLayer.Fill(Ridge(h, -3f, 0.4f, 0.75f, 0.2f, 2.1f, 0.9f), Paint.Vertical(-h.Y, -2.4f, Shade(bg.Near, -0.3f), bg.Near)));
         // Lit windows of a few cottages.
