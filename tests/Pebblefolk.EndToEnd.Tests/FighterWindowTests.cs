@@ -35,7 +35,7 @@ public sealed class FighterWindowTests : IDisposable
     [XvfbFact]
     public void The_players_fighter_runs_and_jumps_by_keys_among_four_fighters_on_meadow()
     {
-        // A first short match stores the crate yard as the last map, so the next matches are drawn on Meadow.
+        // A first short match leaves a played profile behind for the shots, which are all played on Meadow.
         var seed = PebblefolkProcess.Run(["--headless", "--scene", "game", "--mode", "sandbox", "--frames", "5", "--data-dir", _data.Path]);
         Assert.True(seed.ExitCode == 0, seed.ToString());
 
@@ -74,7 +74,7 @@ public sealed class FighterWindowTests : IDisposable
         CopyDirectory(_data.Path, data);
         var shot = Path.Combine(data, "shot.png");
         var run = PebblefolkProcess.Run(
-            ["--scene", "game", "--mode", "sandbox", "--width", "1920", "--height", "1080", "--frames", $"{frames}", "--screenshot", shot, "--data-dir", data],
+            ["--scene", "game", "--mode", "sandbox", "--map", "meadow", "--width", "1920", "--height", "1080", "--frames", $"{frames}", "--screenshot", shot, "--data-dir", data],
             new Dictionary<string, string?> { [Keys] = keys },
             underXvfb: true);
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -73,7 +73,7 @@ public sealed class SkillWindowTests : IDisposable
 
         var shot = Path.Combine(data, "shot.png");
         var run = PebblefolkProcess.Run(
-            ["--scene", "game", "--mode", "sandbox", "--width", "1920", "--height", "1080", "--frames", $"{frames}", "--screenshot", shot, "--data-dir", data],
+            ["--scene", "game", "--mode", "sandbox", "--map", "meadow", "--width", "1920", "--height", "1080", "--frames", $"{frames}", "--screenshot", shot, "--data-dir", data],
             new Dictionary<string, string?> { [Keys] = keys },
             underXvfb: true);
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -32,6 +32,7 @@ internal static class CommandLineOptions
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)." };
         var scene = new Option<string>("--scene") { Description = $"The scene to start in: {LaunchOptions.SceneList} (default {LaunchOptions.DefaultScene}, or {LaunchOptions.MatchScene} with --mode).", HelpName = "NAME" };
         var mode = new Option<string>("--mode") { Description = $"The game mode to play: {LaunchOptions.ModeList}; without --scene it starts that mode's match.", HelpName = "NAME" };
+        var map = new Option<string>("--map") { Description = "Play this shipped map (by its name, e.g. meadow) in the first match instead of a random one.", HelpName = "NAME" };
         var verbose = new Option<bool>("--verbose") { Description = $"Also print info lines on stderr (they always go to {RunLog.FileName} in the data directory)." };
 
         // A developer tool, not a player's option: kept out of --help.
@@ -44,10 +45,11 @@ internal static class CommandLineOptions
         RequireNonEmpty(screenshot);
         RequireNonEmpty(scene);
         RequireNonEmpty(mode);
+        RequireNonEmpty(map);
 
         var root = new RootCommand("Pebblefolk: a 2D physics arena shooter.")
         {
-            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, verbose, benchDraw,
+            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, map, verbose, benchDraw,
         };
         root.Directives.Clear();
 
@@ -98,6 +100,7 @@ internal static class CommandLineOptions
             Fullscreen = result.GetValue(fullscreen),
             Scene = result.GetValue(scene) ?? (modeName != null ? LaunchOptions.MatchScene : LaunchOptions.DefaultScene),
             Mode = modeName,
+            Map = result.GetValue(map),
             Verbose = result.GetValue(verbose),
             BenchDraw = result.GetValue(benchDraw),
             RawArguments = args,

@@ -7,6 +7,8 @@ using Pebblefolk.Engine.Storage;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Engine.Ui.Hud;
 using Pebblefolk.Game.Content.Builders;
+using Pebblefolk.Game.Content.Maps;
+using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Services;
 
@@ -88,7 +90,42 @@ internal static class GameSetup
             GameFollowData.Instance.playingGameMode = mode;
         }
 
+        if (options.Map != null)
+        {
+            PlayChosenMap(engine, options.Map);
+        }
+
         TestClickHook.InstallFromEnvironment(engine);
+    }
+
+    /// <summary>
+    /// Puts the named map first in the engine's map list, with one other map after it, and stores the other as the
+    /// last map played, so the next draw picks the named one.
+    /// </summary>
+    private static void PlayChosenMap(GameEngine engine, string name)
+    {
+        var shipped = ShippedMaps.For(engine).Maps;
+        MapDefinition? chosen = null;
+        MapDefinition? other = null;
+        foreach (var map in shipped)
+        {
+            if (map.Name == name)
+            {
+                chosen ??= map;
+            }
+            else
+            {
+                other ??= map;
+            }
+        }
+
+        if (chosen == null)
+        {
+            return;
+        }
+
+        ShippedMaps.Use(engine, other != null ? [chosen, other] : [chosen]);
+        MapController.CurrentMapId = other != null ? 1 : 0;
     }
 
     /// <summary>A warning line for the run's log and stderr, before or without an engine.</summary>
@@ -119,7 +156,37 @@ internal static class GameSetup
             return false;
         }
 
+        if (options.Map != null && !HasMap(engine, options.Map))
+        {
+            error.WriteLine($"pebblefolk: --map '{CommandLineOptions.Echo(options.Map)}' is not a shipped map; the maps are {string.Join(", ", MapNames(engine))}");
+            return false;
+        }
+
         engine.Log.Info(options.Mode is { } chosen ? $"Starting in scene '{options.Scene}', mode {chosen}." : $"Starting in scene '{options.Scene}'.");
         return true;
+    }
+
+    private static bool HasMap(GameEngine engine, string name)
+    {
+        foreach (var map in ShippedMaps.For(engine).Maps)
+        {
+            if (map.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static List<string> MapNames(GameEngine engine)
+    {
+        var names = new List<string>();
+        foreach (var map in ShippedMaps.For(engine).Maps)
+        {
+            names.Add(map.Name);
+        }
+
+        return names;
     }
 }

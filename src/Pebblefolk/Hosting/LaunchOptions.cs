@@ -38,6 +38,9 @@ internal sealed class LaunchOptions
     /// <summary>A game mode name handed on to the game unchanged; null when not given.</summary>
     public string? Mode { get; init; }
 
+    /// <summary>--map: the name of the shipped map the first match is played on; null for the usual draw.</summary>
+    public string? Map { get; init; }
+
     /// <summary>--verbose: info lines on stderr as well as in the log file.</summary>
     public bool Verbose { get; init; }
 

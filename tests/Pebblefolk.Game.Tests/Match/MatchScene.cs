@@ -1,4 +1,5 @@
 using Pebblefolk.Game.Content.Builders;
+using Pebblefolk.Game.Content.Maps;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
@@ -8,7 +9,8 @@ namespace Pebblefolk.Game.Tests.Match;
 
 /// <summary>
 /// The gameplay scene of one mode, loaded and past its first frame (the controller has started), on a fresh profile.
-/// Frames last one physics step, so every frame runs exactly one step.
+/// Frames last one physics step, so every frame runs exactly one step. The match draws from the two plain arenas
+/// (Meadow and Crate Yard, ids 0 and 1) unless <c>beforeLoad</c> hands the engine other maps.
 /// </summary>
 public sealed class MatchScene : ProfileFixture
 {
@@ -16,6 +18,16 @@ public sealed class MatchScene : ProfileFixture
     {
         Host.FrameDuration = Host.Engine.Time.FixedDeltaTime;
         GameFollowData.Instance.playingGameMode = mode;
+        var plain = new List<MapDefinition>();
+        foreach (var map in MapLoader.LoadShipped(static _ => { }))
+        {
+            if (map.Hazards.Count == 0 && plain.Count < 2)
+            {
+                plain.Add(map);
+            }
+        }
+
+        ShippedMaps.Use(Host.Engine, plain);
         beforeLoad?.Invoke(this);
         Host.Engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
         Host.Engine.Scenes.LoadScene(GameScene.SceneName);

@@ -52,11 +52,13 @@ public static class GameScene
         var background = new GameObject("Background");
         background.Transform.Position = new System.Numerics.Vector3(0f, 0f, MapBuilder.BackgroundDepth);
         var backgroundRenderer = background.AddComponent<SpriteRenderer>(r => r.SortingLayer = SortingLayers.Background);
-        var maps = MapController.BuildTemplates(ShippedMaps.For(scene.Engine).Maps);
+        var maps = MapHazards.BuildTemplates(ShippedMaps.For(scene.Engine).Maps);
+        var supplyBox = MapHazards.CreateSupplyBox();
         new GameObject(nameof(MapController)).AddComponent<MapController>(m =>
         {
             m.mapTemplateList = maps;
             m.bgMap = backgroundRenderer;
+            m.deathMatchBox = supplyBox;
         });
         MapGround.CreateWalls();
         var hud = MatchHud.Create();

@@ -9,7 +9,7 @@ namespace Pebblefolk.Game.Content.Maps;
 /// Every block gets a gradient body, a darker outline and the details of its style; the small variations (pebbles,
 /// grain, seams) come from a hash of the block's name, so a map looks the same on every run and every copy.
 /// </summary>
-public static class MapArt
+public static partial class MapArt
 {
     /// <summary>Outline width around every block, world units (about 4 canvas pixels at the default zoom).</summary>
     public const float OutlineWidth = 0.08f;
@@ -42,6 +42,12 @@ public static class MapArt
         MapStyle.Flowers => Color.FromHex("f28ab2"),
         MapStyle.Tuft => Color.FromHex("6dbb4c"),
         MapStyle.Rock => Color.FromHex("9098a0"),
+        MapStyle.Saw => Color.FromHex("c9ced6"),
+        MapStyle.Thorn => Color.FromHex("6d4c6f"),
+        MapStyle.Conveyor => Color.FromHex("4b5563"),
+        MapStyle.Island => Color.FromHex("69b84a"),
+        MapStyle.Plank => Color.FromHex("b07a45"),
+        MapStyle.Pad => Color.FromHex("4a90d9"),
         _ => Color.FromHex("d9b07a"),
     };
 
@@ -58,6 +64,10 @@ public static class MapArt
         else if (block.Shape == MapBlockShape.Box)
         {
             Box(layers, block.Style, block.Size, color, ref noise);
+        }
+        else if (block.Shape == MapBlockShape.Circle && block.Style == MapStyle.Saw)
+        {
+            SawBlade(layers, block.Radius, color);
         }
         else if (block.Shape == MapBlockShape.Circle)
         {
@@ -77,13 +87,26 @@ public static class MapArt
         var layers = new List<SpriteLayer>();
         var h = BackgroundSize * 0.5f;
         layers.Add(SpriteLayer.Rect(Vector2.Zero, BackgroundSize, Paint.Vertical(-1.5f, h.Y, background.SkyBottom, background.SkyTop)));
-        if (background.Scenery == MapScenery.Yard)
+        switch (background.Scenery)
         {
-            Yard(layers, background, h);
-        }
-        else
-        {
-            Hills(layers, background, h);
+            case MapScenery.Yard:
+                Yard(layers, background, h);
+                break;
+            case MapScenery.Mesa:
+                Mesa(layers, background, h);
+                break;
+            case MapScenery.Night:
+                Night(layers, background, h);
+                break;
+            case MapScenery.Cave:
+                Cave(layers, background, h);
+                break;
+            case MapScenery.Lab:
+                Lab(layers, background, h);
+                break;
+            default:
+                Hills(layers, background, h);
+                break;
         }
 
         return Sprite.Compose("background", [.. layers]);
@@ -122,6 +145,21 @@ public static class MapArt
                 break;
             case MapStyle.Container:
                 Container(layers, body, size, color);
+                break;
+            case MapStyle.Thorn:
+                ThornStrip(layers, size, color);
+                return;
+            case MapStyle.Conveyor:
+                ConveyorBelt(layers, body, size, color);
+                break;
+            case MapStyle.Island:
+                Island(layers, size, color, ref noise);
+                return;
+            case MapStyle.Plank:
+                Plank(layers, body, size, color, ref noise);
+                break;
+            case MapStyle.Pad:
+                PushPad(layers, body, size, color);
                 break;
             default:
                 Stone(layers, body, size, color, ref noise);

@@ -56,6 +56,24 @@ public enum MapStyle
     Tuft,
     Rock,
     Fence,
+
+    /// <summary>A toothed saw blade (circles).</summary>
+    Saw,
+
+    /// <summary>A strip of thorns: a row of spikes along the top of its box.</summary>
+    Thorn,
+
+    /// <summary>A conveyor belt with arrows.</summary>
+    Conveyor,
+
+    /// <summary>A floating island: grass on top of a hanging rock.</summary>
+    Island,
+
+    /// <summary>A cracked plank that gives way.</summary>
+    Plank,
+
+    /// <summary>A push pad with a glowing grille.</summary>
+    Pad,
 }
 
 /// <summary>The scenery drawn behind the sky gradient of a background picture.</summary>
@@ -66,6 +84,18 @@ public enum MapScenery
 
     /// <summary>Warehouses, cranes and a low sun.</summary>
     Yard,
+
+    /// <summary>Flat-topped mesas under a sunset.</summary>
+    Mesa,
+
+    /// <summary>A night sky with stars, a moon and dark hills.</summary>
+    Night,
+
+    /// <summary>A cave: rock walls, stalactites and glowing crystals.</summary>
+    Cave,
+
+    /// <summary>A lab: a grid wall with panels and pipes.</summary>
+    Lab,
 }
 
 /// <summary>

@@ -65,6 +65,12 @@ public sealed class MapHazard
 /// <summary>A parameter a hazard kind accepts, with its type and allowed range (inclusive).</summary>
 public sealed record MapHazardParameter(string Name, MapHazardValueType Type, float Min = float.MinValue, float Max = float.MaxValue, params string[] Choices)
 {
+    /// <summary>An entry must give this value: it is map content with no sensible default.</summary>
+    public bool Required { get; init; }
+
+    /// <summary>The same parameter, required.</summary>
+    public MapHazardParameter Must() => this with { Required = true };
+
     public static MapHazardParameter Number(string name, float min, float max) => new(name, MapHazardValueType.Number, min, max);
 
     public static MapHazardParameter Integer(string name, int min, int max) => new(name, MapHazardValueType.Integer, min, max);
@@ -127,14 +133,14 @@ public static class MapHazardKinds
     public static readonly MapHazardKind Laserbeam = new(
         "Laserbeam", 0, 0, NeedsPosition: true, KeepsTargetsKinematic: false,
         MapHazardParameter.Number("rotation", -360f, 360f),
-        MapHazardParameter.Number("maxLaserDistance", 0.1f, 100f),
+        MapHazardParameter.Number("maxLaserDistance", 0.1f, 100f).Must(),
         MapHazardParameter.Number("damageTick", 0.01f, 10f),
         MapHazardParameter.Number("blinkSeconds", 0f, 60f));
 
     /// <summary>Conveyor: platforms travel along x and re-enter from the far side.</summary>
     public static readonly MapHazardKind MapPlatformMovingPro = new(
         "MapPlatformMovingPro", 1, Many, NeedsPosition: false, KeepsTargetsKinematic: false,
-        MapHazardParameter.Number("speed", 0f, 50f),
+        MapHazardParameter.Number("speed", 0f, 50f).Must(),
         MapHazardParameter.Number("xMaxPos", 1f, 40f));
 
     /// <summary>Rotating part, turned by a rotation tween.</summary>
@@ -150,16 +156,16 @@ public static class MapHazardKinds
     /// <summary>A block hanging on a rope from an anchor point.</summary>
     public static readonly MapHazardKind ShowRope = new(
         "ShowRope", 1, 1, NeedsPosition: false, KeepsTargetsKinematic: false,
-        MapHazardParameter.Number("anchorX", -40f, 40f),
-        MapHazardParameter.Number("anchorY", -40f, 40f),
+        MapHazardParameter.Number("anchorX", -40f, 40f).Must(),
+        MapHazardParameter.Number("anchorY", -40f, 40f).Must(),
         MapHazardParameter.Number("width", 0.01f, 2f));
 
     /// <summary>Saw or thorn block that hurts and flings fighters on contact.</summary>
     public static readonly MapHazardKind DamageBox = new(
         "DamageBox", 1, Many, NeedsPosition: false, KeepsTargetsKinematic: false,
-        MapHazardParameter.Choice("kind", "Saw", "Thorn"),
-        MapHazardParameter.Number("force", 0f, 100000f),
-        MapHazardParameter.Number("setFlyingFor", 0f, 10f),
+        MapHazardParameter.Choice("kind", "Saw", "Thorn").Must(),
+        MapHazardParameter.Number("force", 0f, 100000f).Must(),
+        MapHazardParameter.Number("setFlyingFor", 0f, 10f).Must(),
         MapHazardParameter.Number("shake", 0f, 100f),
         MapHazardParameter.Number("cd", 0f, 10f),
         MapHazardParameter.Bool("ignoreBlock"),

@@ -444,8 +444,24 @@ internal sealed class MapValidator(string fileName, List<string> problems)
             }
         }
 
+        foreach (var parameter in kind.Parameters)
+        {
+            if (parameter.Required && !(file.Params?.ContainsKey(parameter.Name) ?? false))
+            {
+                Problem($"{label}: {parameter.Name} is missing (a {Describe(parameter)})");
+            }
+        }
+
         return problems.Count > start ? null : new MapHazard { Kind = kind.Name, Targets = targets, Position = position, Parameters = parameters };
     }
+
+    private static string Describe(MapHazardParameter parameter) => parameter.Type switch
+    {
+        MapHazardValueType.Bool => "true or false",
+        MapHazardValueType.Choice => "one of " + string.Join(", ", parameter.Choices),
+        MapHazardValueType.Integer => $"whole number in {N(parameter.Min)}..{N(parameter.Max)}",
+        _ => $"number in {N(parameter.Min)}..{N(parameter.Max)}",
+    };
 
     private MapHazardValue? HazardValue(MapHazardParameter parameter, JsonElement element, string label)
     {

@@ -11,4 +11,13 @@ public sealed class ShippedMaps
 
     public static ShippedMaps For(GameEngine engine) =>
         engine.GetOrAddService(static e => new ShippedMaps(MapLoader.LoadShipped(e.Log)));
+
+    /// <summary>Makes <paramref name="maps"/> the engine's playable maps, in place of the shipped files (a chosen arena for a test or a tool).</summary>
+    public static ShippedMaps Use(GameEngine engine, IReadOnlyList<MapDefinition> maps)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var chosen = new ShippedMaps(maps);
+        engine.SetService(chosen);
+        return chosen;
+    }
 }

@@ -14,8 +14,10 @@ public sealed class MapLoaderTests
         var maps = MapLoader.LoadShipped(lines.Add);
 
         Assert.Empty(lines);
-        Assert.Equal(["meadow", "crate-yard"], maps.Select(m => m.Name));
-        Assert.Equal([0, 1], maps.Select(m => m.Id));
+        Assert.Equal(
+            ["meadow", "crate-yard", "crumble-bridge", "updraft", "cube-storm", "laser-lab", "conveyor", "windmill", "sky-isles", "swing", "saw-mill", "spike-pit"],
+            maps.Select(m => m.Name));
+        Assert.Equal(Enumerable.Range(0, 12), maps.Select(m => m.Id));
         Assert.All(maps, m => Assert.InRange(m.Spawns.Count, MapRules.MinSpawnMarkers, 8));
         Assert.Contains(maps[1].Blocks, b => b.Body == MapBodyType.Loose);
     }
@@ -30,6 +32,10 @@ public sealed class MapLoaderTests
         { "unknown hazard kind", m => Edit(m, x => x["hazards"]!.AsArray().Add(new JsonObject { ["kind"] = "Volcano" })), "hazard #1: unknown kind 'Volcano'" },
         { "hazard on a missing block", m => Edit(m, x => x["hazards"]!.AsArray().Add(JsonNode.Parse("""{ "kind": "DropPlatform", "targets": ["bridge"] }"""))), "target 'bridge' names no solid block" },
         { "hazard value out of range", m => Edit(m, x => x["hazards"]!.AsArray().Add(JsonNode.Parse("""{ "kind": "DropPlatform", "targets": ["ledge"], "params": { "dropCountDown": -1 } }"""))), "dropCountDown must be a number in" },
+        { "hazard value missing", m => Edit(m, x => x["hazards"]!.AsArray().Add(JsonNode.Parse("""{ "kind": "MapPlatformMovingPro", "targets": ["ledge"] }"""))), "hazard #1 (MapPlatformMovingPro): speed is missing (a number in 0..50)" },
+        { "hazard value of the wrong type", m => Edit(m, x => x["hazards"]!.AsArray().Add(JsonNode.Parse("""{ "kind": "DamageBox", "targets": ["floor"], "params": { "kind": "Saw", "force": "hard", "setFlyingFor": 0.5 } }"""))), "hazard #1 (DamageBox): force must be a number in 0..100000" },
+        { "hazard choice not offered", m => Edit(m, x => x["hazards"]!.AsArray().Add(JsonNode.Parse("""{ "kind": "DamageBox", "targets": ["floor"], "params": { "kind": "Lava", "force": 1, "setFlyingFor": 0.5 } }"""))), "kind must be one of Saw, Thorn" },
+        { "hazard flag given as a number", m => Edit(m, x => x["hazards"]!.AsArray().Add(JsonNode.Parse("""{ "kind": "DamageBox", "targets": ["floor"], "params": { "kind": "Saw", "force": 1, "setFlyingFor": 0.5, "awayFromMe": 1 } }"""))), "awayFromMe must be true or false" },
         { "NaN size", m => Edit(m, x => TestMaps.Block(x, 1)["size"] = new JsonArray("NaN", 1)), "block 'ledge': size [NaN, 1] must be" },
         { "negative size", m => Edit(m, x => TestMaps.Block(x, 1)["size"] = new JsonArray(-6, 1)), "block 'ledge': size [-6, 1] must be" },
         { "block outside the arena", m => Edit(m, x => TestMaps.Block(x, 1)["position"] = new JsonArray(40, 0)), "block 'ledge' reaches outside the arena" },
@@ -107,7 +113,7 @@ public sealed class MapLoaderTests
         TestMaps.Block(map, 1)["body"] = "kinematic";
         map["hazards"]!.AsArray().Add(JsonNode.Parse("""{ "kind": "DropPlatform", "targets": ["ledge"], "params": { "dropCountDown": 1.5 } }"""));
         map["hazards"]!.AsArray().Add(JsonNode.Parse("""{ "kind": "Laserbeam", "position": [-8, 9], "params": { "rotation": 180, "maxLaserDistance": 40 } }"""));
-        map["hazards"]!.AsArray().Add(JsonNode.Parse("""{ "kind": "DamageBox", "targets": ["floor"], "params": { "kind": "Thorn", "towardsCenterOfMap": true } }"""));
+        map["hazards"]!.AsArray().Add(JsonNode.Parse("""{ "kind": "DamageBox", "targets": ["floor"], "params": { "kind": "Thorn", "force": 1800, "setFlyingFor": 0.35, "towardsCenterOfMap": true } }"""));
 
         var parsed = TestMaps.Parse(map);
 
