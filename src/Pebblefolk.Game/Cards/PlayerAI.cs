@@ -78,7 +78,10 @@ public sealed class PlayerAI : Component
     /// <summary>How long the opponent walks back after turning from a wall, game seconds.</summary>
     public const float TurnBackSeconds = 0.6f;
 
-    private readonly List<Vector2> path = [];
+    /// <summary>Room for the longest path the arena's grid gives, so following a new path never grows the buffer.</summary>
+    public const int PathCapacity = 4096;
+
+    private readonly List<Vector2> path = new(PathCapacity);
 
     // Written by this brain only.
     private BaseCharacter? data;
