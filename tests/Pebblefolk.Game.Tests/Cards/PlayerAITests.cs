@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblefolk.Engine.Physics;
 using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Core;
@@ -107,5 +108,31 @@ public sealed class PlayerAITests
         });
 
         Assert.True(highest > 2f, $"highest opponent body at y {highest}");
+    }
+
+    [Theory]
+    [InlineData(CrateYard, 11)]
+    [InlineData(CrateYard, 12)]
+    [InlineData(Meadow, 13)]
+    public void An_opponent_pressed_against_a_wall_jumps_or_turns_within_two_seconds(int map, int seed)
+    {
+        const float Limit = 2f;
+        var match = Fight(map, seed);
+        Human.healthHandler!.canTakeDamage = false;
+        var dt = match.Host.Engine.Time.FixedDeltaTime;
+        var pressed = new float[4];
+
+        Play(match, 40f, frame =>
+        {
+            foreach (var o in Opponents())
+            {
+                var steer = o.GetComponent<PlayerAI>()!.MoveDirection.X;
+                var at = new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
+                var stuck = !o.dead && o.isGrounded && steer != 0f && MathF.Abs(o.playerVel!.velocity.X) < 0.3f && MathF.Abs(o.playerVel.velocity.Y) < 0.3f
+                    && Physics2D.Raycast(at, new Vector2(steer, 0f), 0.9f, Layers.GroundMask).Collider != null;
+                pressed[o.playerID] = stuck ? pressed[o.playerID] + dt : 0f;
+                Assert.True(pressed[o.playerID] < Limit, $"frame {frame}: fighter {o.playerID} pressed against a wall at {at} for {Limit} s");
+            }
+        });
     }
 }
