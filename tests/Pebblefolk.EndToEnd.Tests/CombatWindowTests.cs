@@ -41,9 +41,12 @@ public sealed class CombatWindowTests : IDisposable
         // colour, fits in about 200 px at 1080p; a limb drawn from a stale point reaches across the arena.
         var spans = new List<string>();
         var widest = 0;
-        foreach (var frames in (ReadOnlySpan<int>)[45, 70, 95])
+        // A Death Match opens with the card pick; keys keep three cards, and the map and its countdown follow the
+        // panel's 0.75 s close.
+        const string PickThree = "Enter@5-7;Right@9-11;Enter@13-15;Right@17-19;Enter@21-23";
+        foreach (var frames in (ReadOnlySpan<int>)[115, 140, 165])
         {
-            var png = Shot("countdown" + frames, frames, keys: null, mode: "deathmatch");
+            var png = Shot("countdown" + frames, frames, keys: PickThree, mode: "deathmatch");
             var player = Span(png, static (r, g, b) => r < 70 && g > 190 && b > 210);
             Assert.True(player.Count > 30, $"frame {frames}: the player's fighter shows only {player.Count} pixels of its colour");
             var red = Span(png, static (r, g, b) => r > 200 && g < 70 && b < 70);

@@ -53,6 +53,9 @@ public sealed class CharacterStatModifiers : Component
     /// <summary>Card-only: maximum-health factor.</summary>
     public float health = 1f;
 
+    /// <summary>Card authoring: sets the card's maximum-health factor (<see cref="health"/>).</summary>
+    public void SetHealthFactor(float factor) => health = factor;
+
     /// <summary>Card-only: share of maximum health restored on pick.</summary>
     public float heal = 1f;
 

@@ -17,6 +17,9 @@ public sealed class MatchHudPresenter
     public const string KillTargetFormat = "GET {0} KILLS TO WIN";
     private const string WholeNumber = "0";
 
+    // A strip slot without a picture: the HUD's panel colour.
+    private static readonly Pebblefolk.Engine.Rendering.Color PickedCardEmpty = new(0.06f, 0.07f, 0.1f, 0.72f);
+
     public MatchHudPresenter(IMatchHud view)
     {
         ArgumentNullException.ThrowIfNull(view);
@@ -122,6 +125,9 @@ public sealed class MatchHudPresenter
                 image.GameObject.SetActive(true);
                 var id = picked[k];
                 image.Graphic = id >= 0 && id < cards.Count ? cards[id].smallCardIcon : null;
+
+                // The slot's own colour would tint the card's picture; with a picture it shows as drawn.
+                image.Color = image.Graphic != null ? Pebblefolk.Engine.Rendering.Color.White : PickedCardEmpty;
             }
             else
             {

@@ -151,7 +151,7 @@ public sealed class SkinAndHealthBarTests
     public void Four_bars_allocate_nothing_per_frame_once_warm()
     {
         var rig = new FighterRig();
-        RenderSystem.Attach(rig.Host.Engine, new SilentDrawBackend()).AddPass(new HudRenderPass(rig.Host.Engine, static world => OrthoCamera.Main!.WorldToCanvas(world)));
+        RenderSystem.Attach(rig.Host.Engine, new NullDrawBackend()).AddPass(new HudRenderPass(rig.Host.Engine, static world => OrthoCamera.Main!.WorldToCanvas(world)));
         new GameObject("camera").AddComponent<OrthoCamera>().Transform.Position = new Vector3(0f, 0f, -10f);
         var fighters = new Player[4];
         for (var i = 0; i < fighters.Length; i++)
@@ -184,51 +184,6 @@ public sealed class SkinAndHealthBarTests
         Assert.All(fighters, f => Assert.True(f.GetComponentInChildren<HealthBar>()!.HealthFill < 1f));
     }
 
-    /// <summary>Draws nothing, so a frame's drawing costs only the engine's side.</summary>
-    private sealed class SilentDrawBackend : IDrawBackend
-    {
-        public (int Width, int Height) WindowSize => ((int)Canvas.Width, (int)Canvas.Height);
-
-        public void BeginFrame(Color clear)
-        {
-        }
-
-        public void EndFrame()
-        {
-        }
-
-        public void FillTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Color> colors)
-        {
-        }
-
-        public void FillConvex(ReadOnlySpan<Vector2> points, Color color)
-        {
-        }
-
-        public void FillCircle(Vector2 center, float radius, Color color)
-        {
-        }
-
-        public void StrokePolyline(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors, bool closed)
-        {
-        }
-
-        public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
-        {
-        }
-
-        public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float size) => Vector2.Zero;
-
-        public void PushClip(Vector2 min, Vector2 max)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
-
-        public bool SaveScreenshot(string path) => false;
-    }
 
     /// <summary>Copies of the real fighter template, started, on the game clock.</summary>
     private sealed class TemplateFighters

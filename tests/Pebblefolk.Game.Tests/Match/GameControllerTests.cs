@@ -6,6 +6,7 @@ using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Tests.Support;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Services;
 
@@ -208,7 +209,8 @@ public sealed class GameControllerTests
         var label = controller.hud!.View.CountDownText;
         var fighters = RegisterFighters();
 
-        // With no card panel yet the first map slides in at once, and its arrival starts the round.
+        // The first map slides in once the opening card pick is done, and its arrival starts the round.
+        CardPicks.PickFirstDealt(match.Host);
         match.Host.RunUntil(() => !controller.startGame, 300, "the first map's arrival");
 
         Assert.True(controller.GetComponent<MovementController>()!.ingameUI!.ActiveSelf);

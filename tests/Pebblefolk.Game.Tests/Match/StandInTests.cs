@@ -1,7 +1,5 @@
 using Pebblefolk.Engine.Scene;
-using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Core;
-using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Ui;
 
 namespace Pebblefolk.Game.Tests.Match;
@@ -12,8 +10,6 @@ public sealed class StandInTests
     public static TheoryData<string, string> StandIns => new()
     {
         { "shop panel", "The PanelShop panel" },
-        { "card pick", "The card pick" },
-        { "card effects", "Card effects" },
         { "emoji fan", "The emoji fan" },
         { "boss entry", "The boss entry" },
         { "Survival end", "The Survival match end" },
@@ -38,12 +34,6 @@ public sealed class StandInTests
         {
             case "shop panel":
                 Assert.Null(UiController.Instance.GetPanel(PanelName.PanelShop));
-                break;
-            case "card pick":
-                CardPickSeam.OpenBetweenRounds();
-                break;
-            case "card effects":
-                new GameObject("card").AddComponent<ApplyCardStats>().PickCard(0, false, PickerType.Player, false);
                 break;
             case "emoji fan":
                 new GameObject("emoji").AddComponent<PanelEmoji>().OnInit();

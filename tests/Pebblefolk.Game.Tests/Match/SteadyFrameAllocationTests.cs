@@ -41,7 +41,7 @@ public sealed class SteadyFrameAllocationTests
     [Fact]
     public void A_steady_death_match_frame_with_four_fighters_allocates_nothing()
     {
-        var scene = new MatchScene(GameMode.DeathMatch, s => RenderSystem.Attach(s.Host.Engine, new SilentDrawBackend()));
+        var scene = new MatchScene(GameMode.DeathMatch, s => RenderSystem.Attach(s.Host.Engine, new NullDrawBackend()));
         var controller = scene.Controller;
         controller.StartRound();
         scene.Host.RunUntil(() => !controller.gamePaused, what: "the round to begin");
@@ -67,7 +67,7 @@ public sealed class SteadyFrameAllocationTests
     /// <summary>Main-thread bytes allocated by <see cref="MeasuredFrames"/> frames after the warm-up.</summary>
     private static long AllocatedOver(HeadlessHost host)
     {
-        var render = RenderSystem.Attach(host.Engine, new SilentDrawBackend());
+        var render = RenderSystem.Attach(host.Engine, new NullDrawBackend());
         render.AddPass(new HudRenderPass(host.Engine));
         render.AddPass(new UiRenderPass(host.Engine));
         host.RunFrames(WarmUpFrames);

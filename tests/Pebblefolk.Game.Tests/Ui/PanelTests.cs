@@ -1,4 +1,5 @@
 using Pebblefolk.Engine.Input;
+using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Characters;
@@ -196,7 +197,7 @@ public sealed class PauseAndQuitTests
     public void A_frame_with_the_pause_panel_standing_allocates_nothing()
     {
         var flow = IntoRound();
-        var render = Pebblefolk.Engine.Rendering.RenderSystem.Attach(flow.Host.Engine, new SilentDrawBackend());
+        var render = Pebblefolk.Engine.Rendering.RenderSystem.Attach(flow.Host.Engine, new NullDrawBackend());
         render.AddPass(new Pebblefolk.Engine.Ui.Hud.HudRenderPass(flow.Host.Engine));
         render.AddPass(new UiRenderPass(flow.Host.Engine));
         flow.Host.Device.Tap(Key.Down);
@@ -216,6 +217,11 @@ public sealed class PauseAndQuitTests
         flow.BootToMenu();
         Pebblefolk.Game.Profile.GameFollowData.Instance.playingGameMode = mode;
         flow.SwitchTo(GameScenes.Game);
+        if (mode != GameMode.SandBox)
+        {
+            CardPicks.PickFirstDealt(flow.Host);
+        }
+
         flow.Host.RunUntil(() => !GameController.Instance.gamePaused, 1200, "the round to begin");
         return flow;
     }

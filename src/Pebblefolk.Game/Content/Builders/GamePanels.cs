@@ -65,6 +65,11 @@ public static class GamePanels
         {
             ui.AddPanel(Quit());
         }
+
+        if (!ui.HasTemplate(nameof(PanelName.PanelSelectCard)))
+        {
+            ui.AddPanel(CardPanels.SelectCard());
+        }
     }
 
     /// <summary>The pause panel: a shade over the match, the heading and Resume, Restart and Menu.</summary>

@@ -7,6 +7,7 @@ using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content.Maps;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
 
 using Pebblefolk.Game.Ui;
 
@@ -71,11 +72,16 @@ public static class GameScene
         controller.fightClip = MatchSounds.CreateFightClip();
         controller.gameplayCamera = rig.gameCamera;
         controller.showDamage = HealthEffects.DamageNumbers(hud.Canvas.GameObject);
+        controller.cards.AddRange(CardCatalogue.For(scene.Engine).Cards);
         go.AddComponent<MatchDeathRules>();
         go.AddComponent<MatchPauseMenu>();
         GamePanels.Register(UiController.Instance);
 
         assigner.controls = ControlButtons.Create(hud, movement, controller).Input;
+        if (GameFollowData.Instance.playingGameMode == GameMode.SandBox)
+        {
+            SandboxCardEditor.Create(hud, controller, movement, rig);
+        }
 
         hud.BackButton.OnClick += controller.OnBackButton;
         hud.EmojiButton.OnClick += controller.OnEmojiButton;

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Pebblefolk.Engine.Rendering;
+namespace Pebblefolk.Engine.Rendering;
 
-namespace Pebblefolk.Game.Tests.Support;
-
-/// <summary>A drawing backend that keeps nothing, so a test can run every render pass without counting the recorder's own allocations.</summary>
-internal sealed class SilentDrawBackend : IDrawBackend
+/// <summary>
+/// A drawing backend that draws and keeps nothing: the headless run's, and the one tests and benchmarks use to run
+/// every render pass without counting a recorder's own work. Text is measured as half its size per character.
+/// </summary>
+public sealed class NullDrawBackend : IDrawBackend
 {
     private const float TextAdvancePerSize = 0.5f;
 
