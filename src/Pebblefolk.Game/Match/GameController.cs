@@ -103,7 +103,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     /// <summary>Game seconds to the next path-grid rescan.</summary>
     public float scanDelay = 0.2f;
 
-    /// <summary>Death Match game seconds left in the round; keeps falling below 0.</summary>
+    /// <summary>Death Match game seconds left in the round; keeps falling below 0 (its label stops at 0).</summary>
     public float mapTimer;
 
     /// <summary>Death Match round length, seconds.</summary>
@@ -145,6 +145,10 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
     [NotCopied]
     private IMatchMode _mode = null!;
+
+    // The whole seconds the timer label shows now.
+    [NotCopied]
+    private int _shownTimerSeconds;
 
     bool IGamePauseSource.IsGamePaused => gamePaused;
 
@@ -542,8 +546,26 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     private void ResetRoundTimer()
     {
         mapTimer = baseMapTimer;
-        hud?.ShowRoundTimer(baseMapTimer);
+        _shownTimerSeconds = TimerSeconds(mapTimer);
+        hud?.ShowRoundTimer(_shownTimerSeconds);
     }
+
+    /// <summary>
+    /// The timer label follows <see cref="mapTimer"/> in whole seconds, rounded up so that it reads the full round
+    /// length at the start and 0 only once the time is out; it stays at 0 while the timer falls below. The label is
+    /// rewritten only when the shown number changes.
+    /// </summary>
+    internal void ShowRoundTimeLeft()
+    {
+        var seconds = TimerSeconds(mapTimer);
+        if (seconds != _shownTimerSeconds)
+        {
+            _shownTimerSeconds = seconds;
+            hud?.ShowRoundTimer(seconds);
+        }
+    }
+
+    private static int TimerSeconds(float timeLeft) => timeLeft <= 0f ? 0 : (int)MathF.Ceiling(timeLeft);
 
     private void ResetAllAmmo()
     {
