@@ -71,6 +71,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     /// <summary>Icons of the cards the player picked this match.</summary>
     public List<IUiGraphic> cardImageList = [];
 
+    /// <summary>The match's music loop, played when the scene starts; may be absent.</summary>
     public AudioSource? inGameMusic;
     public AudioSource? counterAudio;
     public AudioClip? countClip;
@@ -478,6 +479,13 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         GameData.CanWatchRevive = true;
         SetAudio();
         GameData.onMusicChanged += SetAudio;
+
+        // Muted first, so that a player with music off never hears the loop's first buffer.
+        if (inGameMusic != null && inGameMusic.clip != null && !inGameMusic.IsPlaying)
+        {
+            inGameMusic.Play();
+        }
+
         SetLevelInfo();
         SetControlSide();
         ThisMatchKillCount = 0;
