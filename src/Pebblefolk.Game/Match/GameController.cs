@@ -99,6 +99,9 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
     public SurvivalMode survivalMode = new();
 
+    /// <summary>The match's tally for its result (<see cref="MatchResult"/>).</summary>
+    public MatchRecord Record { get; } = new();
+
     public InputMovement? playerInput;
 
     /// <summary>Game seconds to the next path-grid rescan.</summary>
@@ -220,9 +223,11 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     /// <summary>Lets every computer opponent act, dead or alive.</summary>
     public void EnableAIPlayer()
     {
+        // A self-playing match's player has the same brain, and it starts with theirs.
+        var autoplay = MatchAutoplay.IsOn(Engine);
         foreach (var p in Players.players)
         {
-            if (p.playerID != 0)
+            if (p.playerID != 0 || autoplay)
             {
                 p.GetComponent<PlayerAI>()?.EnableMovement(true);
             }
@@ -422,6 +427,26 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         BeginRound();
     }
 
+    /// <summary>
+    /// The match is over (<paramref name="winnerId"/> and <paramref name="endedBy"/> as <see cref="MatchResult"/>
+    /// reads them); only the first call counts. Its result is kept on the engine, and a self-playing run ends soon after.
+    /// </summary>
+    internal void EndMatch(int winnerId, string endedBy)
+    {
+        var result = Record.End(this, Engine.Time.FrameTime, winnerId, endedBy);
+        if (result == null)
+        {
+            return;
+        }
+
+        MatchResult.Keep(Engine, result);
+        Engine.Log.Info($"The match is over: {endedBy}, winner {winnerId}, after {result.Rounds} rounds and {result.SimulatedSeconds:0.#} game seconds.");
+        if (MatchAutoplay.IsOn(Engine))
+        {
+            StartCoroutine(MatchAutoplay.EndRunSoon(Engine));
+        }
+    }
+
     internal static bool HasScoreSlot(int id) => id >= 0 && id < ScoredFighters;
 
     internal string RandomEntry(List<string> list) => list.Count == 0 ? "" : list[Engine.Random.Range(0, list.Count)];
@@ -467,6 +492,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         _events.OnPlayerPlayGameMode(mode);
         survivalMode = new SurvivalMode();
         survivalMode.OnLevelPointChange += SurvivalMode_OnLevelPointChange;
+        Record.Begin(Engine.Time.FrameTime);
     }
 
     protected override void Start()
@@ -591,6 +617,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         callingNextRound = false;
         callOverTime = false;
         callSpawnBox = false;
+        Record.RoundBegan();
 
         var registry = Players;
         for (var i = 0; i < registry.players.Count; i++)

@@ -78,7 +78,7 @@ public sealed class MapController : SceneSingleton<MapController>
         else
         {
             SpawnMap(false);
-            CardPickSeam.OpenFirstDeal();
+            RoundCardPick.OpenFirstDeal();
         }
 
         FakeOnlController.Instance.GetRandomeName();
@@ -227,6 +227,7 @@ public sealed class MapController : SceneSingleton<MapController>
             {
                 var c = random.Range(0, controller.cards.Count);
                 controller.cards[c].GetComponent<ApplyCardStats>()?.PickCard(p.playerID, false, PickerType.Player, false);
+                controller.Record.CardGiven(p.playerID, c);
                 switch (p.playerID)
                 {
                     case 1:
@@ -239,7 +240,10 @@ public sealed class MapController : SceneSingleton<MapController>
             }
         }
 
-        registry.GetPlayerWithID(0)?.holding?.GetGunAndSpawn();
+        // A self-playing player's brain waits for the round as the opponents' do.
+        var player = registry.GetPlayerWithID(0);
+        player?.GetComponent<PlayerAI>()?.EnableMovement(false);
+        player?.holding?.GetGunAndSpawn();
         registry.CallMovePlayers();
     }
 

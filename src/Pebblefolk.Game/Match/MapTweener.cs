@@ -142,7 +142,7 @@ public sealed class MapTweener : Component
     public bool IsThisMapPhysic() => physicBlocks.Count > 0 || customPhysicBlocks.Count > 0;
 
     /// <summary>Opens the card pick of a later round (three shown, one kept); its closing starts the round.</summary>
-    public void GetPanelSelectCard() => CardPickSeam.OpenBetweenRounds();
+    public void GetPanelSelectCard() => RoundCardPick.OpenBetweenRounds();
 
     public void DestroyMap()
     {

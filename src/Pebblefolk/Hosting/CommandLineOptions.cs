@@ -32,6 +32,7 @@ internal static class CommandLineOptions
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)." };
         var scene = new Option<string>("--scene") { Description = $"The scene to start in: {LaunchOptions.SceneList} (default {LaunchOptions.DefaultScene}, or {LaunchOptions.MatchScene} with --mode).", HelpName = "NAME" };
         var mode = new Option<string>("--mode") { Description = $"The game mode to play: {LaunchOptions.ModeList}; without --scene it starts that mode's match.", HelpName = "NAME" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The match plays itself: the player's fighter fights with the computer opponents' logic and the card panels pick on their own; the run ends with the match (--frames still caps it). Needs a match: --mode or --scene game." };
         var verbose = new Option<bool>("--verbose") { Description = $"Also print info lines on stderr (they always go to {RunLog.FileName} in the data directory)." };
 
         // A developer tool, not a player's option: kept out of --help.
@@ -47,7 +48,7 @@ internal static class CommandLineOptions
 
         var root = new RootCommand("Pebblefolk: a 2D physics arena shooter.")
         {
-            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, verbose, benchDraw,
+            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, autoplay, verbose, benchDraw,
         };
         root.Directives.Clear();
 
@@ -85,6 +86,13 @@ internal static class CommandLineOptions
 
         var shot = result.GetValue(screenshot);
         var modeName = result.GetValue(mode);
+        var startScene = result.GetValue(scene) ?? (modeName != null ? LaunchOptions.MatchScene : LaunchOptions.DefaultScene);
+        if (result.GetValue(autoplay) && startScene != LaunchOptions.MatchScene)
+        {
+            error.WriteLine($"pebblefolk: --autoplay plays a match and needs --mode or --scene {LaunchOptions.MatchScene}, not --scene '{Echo(startScene)}'");
+            return new ParsedCommandLine(null, ExitCodes.Usage);
+        }
+
         var options = new LaunchOptions
         {
             DataDirectory = result.GetValue(dataDir) is { } d ? Path.GetFullPath(d) : null,
@@ -96,8 +104,9 @@ internal static class CommandLineOptions
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             Fullscreen = result.GetValue(fullscreen),
-            Scene = result.GetValue(scene) ?? (modeName != null ? LaunchOptions.MatchScene : LaunchOptions.DefaultScene),
+            Scene = startScene,
             Mode = modeName,
+            Autoplay = result.GetValue(autoplay),
             Verbose = result.GetValue(verbose),
             BenchDraw = result.GetValue(benchDraw),
             RawArguments = args,

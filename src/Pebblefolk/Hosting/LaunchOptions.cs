@@ -38,6 +38,9 @@ internal sealed class LaunchOptions
     /// <summary>A game mode name handed on to the game unchanged; null when not given.</summary>
     public string? Mode { get; init; }
 
+    /// <summary>--autoplay: the match plays itself and the run ends with it.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>--verbose: info lines on stderr as well as in the log file.</summary>
     public bool Verbose { get; init; }
 
