@@ -40,6 +40,18 @@ public sealed class MapController : SceneSingleton<MapController>
     public List<int> listIDToRandom = [];
     public List<SpawnPoint> pointsToSpawn = [];
 
+    /// <summary>
+    /// Every map of the match, as its own tweener's events say it: starts sliding in, is revealed (in place, the
+    /// round or card pick follows), starts sliding out (the round is over), is hidden (destroyed right after). For
+    /// listeners outside the map; a map's own hazards listen on its <see cref="MapTweener"/>. A map is hidden before
+    /// its successor starts sliding in.
+    /// </summary>
+    public CallbackList<MapTweener> onMapShowStart = new();
+
+    public CallbackList<MapTweener> onMapShown = new();
+    public CallbackList<MapTweener> onMapHideStart = new();
+    public CallbackList<MapTweener> onMapHidden = new();
+
     /// <summary>The id of the last map chosen, kept between matches.</summary>
     public static int CurrentMapId
     {
