@@ -89,6 +89,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --scene game --mode duel", "duel")]
     [InlineData("--headless --autoplay --scene menu", "--autoplay")]
     [InlineData("--headless --autoplay", "--autoplay")]
+    [InlineData("--headless --autoplay --mode sandbox", "Sandbox")]
     public void A_bad_command_line_names_the_offender_on_one_line_and_exits_2(string args, string named)
     {
         var run = PebblefolkProcess.Run([.. args.Split(' '), "--data-dir", _data.Path]);

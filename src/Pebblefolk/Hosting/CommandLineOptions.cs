@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Pebblefolk.Game.Content.Builders;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Hosting;
 
@@ -32,7 +34,7 @@ internal static class CommandLineOptions
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)." };
         var scene = new Option<string>("--scene") { Description = $"The scene to start in: {LaunchOptions.SceneList} (default {LaunchOptions.DefaultScene}, or {LaunchOptions.MatchScene} with --mode).", HelpName = "NAME" };
         var mode = new Option<string>("--mode") { Description = $"The game mode to play: {LaunchOptions.ModeList}; without --scene it starts that mode's match.", HelpName = "NAME" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "The match plays itself: the player's fighter fights with the computer opponents' logic and the card panels pick on their own; the run ends with the match (--frames still caps it). Needs a match: --mode or --scene game." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The match plays itself: the player's fighter fights with the computer opponents' logic and the card panels pick on their own; the run ends with the match (--frames still caps it). Needs a Survival or Death Match match: --mode or --scene game." };
         var verbose = new Option<bool>("--verbose") { Description = $"Also print info lines on stderr (they always go to {RunLog.FileName} in the data directory)." };
 
         // A developer tool, not a player's option: kept out of --help.
@@ -90,6 +92,13 @@ internal static class CommandLineOptions
         if (result.GetValue(autoplay) && startScene != LaunchOptions.MatchScene)
         {
             error.WriteLine($"pebblefolk: --autoplay plays a match and needs --mode or --scene {LaunchOptions.MatchScene}, not --scene '{Echo(startScene)}'");
+            return new ParsedCommandLine(null, ExitCodes.Usage);
+        }
+
+        // Sandbox rounds never end and its opponents stand still: nothing would play.
+        if (result.GetValue(autoplay) && GameScenes.TryParseMode(modeName, out var chosen) && chosen == GameMode.SandBox)
+        {
+            error.WriteLine("pebblefolk: --autoplay plays a Survival or Death Match match; a Sandbox match never ends");
             return new ParsedCommandLine(null, ExitCodes.Usage);
         }
 
