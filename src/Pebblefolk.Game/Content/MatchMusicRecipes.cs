@@ -5,7 +5,7 @@ namespace Pebblefolk.Game.Content;
 /// <summary>
 /// The match's music loop, synthesized once per process: upbeat chiptune of eight bars at 128 bpm in E minor, the
 /// same voices as the menu loops (plucked square arpeggio, triangle bass, square lead) over a four-on-the-floor kick.
-/// Every note ends inside the loop, so the end joins the start without a seam.
+/// Every note ends inside the loop, so the end runs into the start without a click.
 /// </summary>
 public static class MatchMusicRecipes
 {
