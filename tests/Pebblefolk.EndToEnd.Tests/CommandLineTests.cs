@@ -12,7 +12,7 @@ public sealed class CommandLineTests : IDisposable
         var run = PebblefolkProcess.Run(["--help"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var flag in (string[])["--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--stats", "--width", "--height", "--fullscreen", "--scene", "--mode"])
+        foreach (var flag in (string[])["--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--stats", "--width", "--height", "--fullscreen", "--scene", "--mode", "--autoplay"])
         {
             Assert.Contains(flag, run.StdOut, StringComparison.Ordinal);
         }
@@ -87,6 +87,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --scene nowhere", "nowhere")]
     [InlineData("--bench-draw --headless", "--bench-draw")]
     [InlineData("--headless --scene game --mode duel", "duel")]
+    [InlineData("--headless --autoplay --scene menu", "--autoplay")]
+    [InlineData("--headless --autoplay", "--autoplay")]
+    [InlineData("--headless --autoplay --mode sandbox", "Sandbox")]
     public void A_bad_command_line_names_the_offender_on_one_line_and_exits_2(string args, string named)
     {
         var run = PebblefolkProcess.Run([.. args.Split(' '), "--data-dir", _data.Path]);

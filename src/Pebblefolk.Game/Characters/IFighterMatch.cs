@@ -26,6 +26,19 @@ public interface IFighterMatch
     /// </summary>
     int GetPlayersNotInID(int playerID, bool needAlive, List<Player> into);
 
+    /// <summary>A uniformly random living fighter other than <paramref name="caller"/>, or null.</summary>
+    Player? GetRandomPlayerToAim(int caller, bool needVision);
+
+    /// <summary>True when the straight line from <paramref name="from"/> to <paramref name="player"/> crosses no level geometry.</summary>
+    bool HasLineOfSight(Vector2 from, BaseCharacter player);
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the node positions of a path over the arena's path grid from
+    /// <paramref name="from"/> to <paramref name="to"/>; false, with <paramref name="into"/> empty, when there is none.
+    /// Allocates nothing.
+    /// </summary>
+    bool FindPath(Vector2 from, Vector2 to, List<Vector2> into);
+
     /// <summary>Folds the gun parts of the cards <paramref name="player"/> picked into its newly spawned gun.</summary>
     void ApplyPlayerGunStatOnSpawn(Player player);
 }

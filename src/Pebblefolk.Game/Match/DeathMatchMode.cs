@@ -30,6 +30,7 @@ internal sealed class DeathMatchMode(GameController match) : IMatchMode
     public void FixedStep(float deltaTime)
     {
         match.mapTimer -= deltaTime;
+        match.ShowRoundTimeLeft();
         if (match.mapTimer <= match.baseMapTimer * GameController.SupplyBoxTimeFraction && !match.callSpawnBox && !match.callingEndGame)
         {
             match.callSpawnBox = true;

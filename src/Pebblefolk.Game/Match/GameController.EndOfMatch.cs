@@ -10,12 +10,14 @@ public sealed partial class GameController
 
     public IEnumerator<Wait> EndGameCoro(bool win, float timeShowEndPanel)
     {
+        EndMatch(win ? 0 : -1, win ? MatchResult.EndedByStageWon : MatchResult.EndedByPlayerDied);
         NotThereYet.Say(Engine, "The Survival match end");
         yield break;
     }
 
     public IEnumerator<Wait> EndGameDMCoro(bool playerWin, float timeShowEndPanel)
     {
+        EndMatch(winnerID, MatchResult.EndedByKills);
         NotThereYet.Say(Engine, "The Death Match end");
         yield break;
     }

@@ -71,6 +71,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     /// <summary>Icons of the cards the player picked this match.</summary>
     public List<IUiGraphic> cardImageList = [];
 
+    /// <summary>The match's music loop, played when the scene starts; may be absent.</summary>
     public AudioSource? inGameMusic;
     public AudioSource? counterAudio;
     public AudioClip? countClip;
@@ -98,12 +99,15 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
     public SurvivalMode survivalMode = new();
 
+    /// <summary>The match's tally for its result (<see cref="MatchResult"/>).</summary>
+    public MatchRecord Record { get; } = new();
+
     public InputMovement? playerInput;
 
     /// <summary>Game seconds to the next path-grid rescan.</summary>
     public float scanDelay = 0.2f;
 
-    /// <summary>Death Match game seconds left in the round; keeps falling below 0.</summary>
+    /// <summary>Death Match game seconds left in the round; keeps falling below 0 (its label stops at 0).</summary>
     public float mapTimer;
 
     /// <summary>Death Match round length, seconds.</summary>
@@ -145,6 +149,10 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
     [NotCopied]
     private IMatchMode _mode = null!;
+
+    // The whole seconds the timer label shows now.
+    [NotCopied]
+    private int _shownTimerSeconds;
 
     bool IGamePauseSource.IsGamePaused => gamePaused;
 
@@ -215,9 +223,11 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     /// <summary>Lets every computer opponent act, dead or alive.</summary>
     public void EnableAIPlayer()
     {
+        // A self-playing match's player has the same brain, and it starts with theirs.
+        var autoplay = MatchAutoplay.IsOn(Engine);
         foreach (var p in Players.players)
         {
-            if (p.playerID != 0)
+            if (p.playerID != 0 || autoplay)
             {
                 p.GetComponent<PlayerAI>()?.EnableMovement(true);
             }
@@ -417,6 +427,26 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         BeginRound();
     }
 
+    /// <summary>
+    /// The match is over (<paramref name="winnerId"/> and <paramref name="endedBy"/> as <see cref="MatchResult"/>
+    /// reads them); only the first call counts. Its result is kept on the engine, and a self-playing run ends soon after.
+    /// </summary>
+    internal void EndMatch(int winnerId, string endedBy)
+    {
+        var result = Record.End(this, Engine.Time.FrameTime, winnerId, endedBy);
+        if (result == null)
+        {
+            return;
+        }
+
+        MatchResult.Keep(Engine, result);
+        Engine.Log.Info($"The match is over: {endedBy}, winner {winnerId}, after {result.Rounds} rounds and {result.SimulatedSeconds:0.#} game seconds.");
+        if (MatchAutoplay.IsOn(Engine))
+        {
+            StartCoroutine(MatchAutoplay.EndRunSoon(Engine));
+        }
+    }
+
     internal static bool HasScoreSlot(int id) => id >= 0 && id < ScoredFighters;
 
     internal string RandomEntry(List<string> list) => list.Count == 0 ? "" : list[Engine.Random.Range(0, list.Count)];
@@ -462,6 +492,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         _events.OnPlayerPlayGameMode(mode);
         survivalMode = new SurvivalMode();
         survivalMode.OnLevelPointChange += SurvivalMode_OnLevelPointChange;
+        Record.Begin(Engine.Time.FrameTime);
     }
 
     protected override void Start()
@@ -474,6 +505,13 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         GameData.CanWatchRevive = true;
         SetAudio();
         GameData.onMusicChanged += SetAudio;
+
+        // Muted first, so that a player with music off never hears the loop's first buffer.
+        if (inGameMusic != null && inGameMusic.clip != null && !inGameMusic.IsPlaying)
+        {
+            inGameMusic.Play();
+        }
+
         SetLevelInfo();
         SetControlSide();
         ThisMatchKillCount = 0;
@@ -542,8 +580,26 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     private void ResetRoundTimer()
     {
         mapTimer = baseMapTimer;
-        hud?.ShowRoundTimer(baseMapTimer);
+        _shownTimerSeconds = TimerSeconds(mapTimer);
+        hud?.ShowRoundTimer(_shownTimerSeconds);
     }
+
+    /// <summary>
+    /// The timer label follows <see cref="mapTimer"/> in whole seconds, rounded up so that it reads the full round
+    /// length at the start and 0 only once the time is out; it stays at 0 while the timer falls below. The label is
+    /// rewritten only when the shown number changes.
+    /// </summary>
+    internal void ShowRoundTimeLeft()
+    {
+        var seconds = TimerSeconds(mapTimer);
+        if (seconds != _shownTimerSeconds)
+        {
+            _shownTimerSeconds = seconds;
+            hud?.ShowRoundTimer(seconds);
+        }
+    }
+
+    private static int TimerSeconds(float timeLeft) => timeLeft <= 0f ? 0 : (int)MathF.Ceiling(timeLeft);
 
     private void ResetAllAmmo()
     {
@@ -561,6 +617,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         callingNextRound = false;
         callOverTime = false;
         callSpawnBox = false;
+        Record.RoundBegan();
 
         var registry = Players;
         for (var i = 0; i < registry.players.Count; i++)

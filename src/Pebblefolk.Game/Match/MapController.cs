@@ -40,6 +40,18 @@ public sealed class MapController : SceneSingleton<MapController>
     public List<int> listIDToRandom = [];
     public List<SpawnPoint> pointsToSpawn = [];
 
+    /// <summary>
+    /// Every map of the match, as its own tweener's events say it: starts sliding in, is revealed (in place, the
+    /// round or card pick follows), starts sliding out (the round is over), is hidden (destroyed right after). For
+    /// listeners outside the map; a map's own hazards listen on its <see cref="MapTweener"/>. A map is hidden before
+    /// its successor starts sliding in.
+    /// </summary>
+    public CallbackList<MapTweener> onMapShowStart = new();
+
+    public CallbackList<MapTweener> onMapShown = new();
+    public CallbackList<MapTweener> onMapHideStart = new();
+    public CallbackList<MapTweener> onMapHidden = new();
+
     /// <summary>The id of the last map chosen, kept between matches.</summary>
     public static int CurrentMapId
     {
@@ -78,7 +90,7 @@ public sealed class MapController : SceneSingleton<MapController>
         else
         {
             SpawnMap(false);
-            CardPickSeam.OpenFirstDeal();
+            RoundCardPick.OpenFirstDeal();
         }
 
         FakeOnlController.Instance.GetRandomeName();
@@ -227,6 +239,7 @@ public sealed class MapController : SceneSingleton<MapController>
             {
                 var c = random.Range(0, controller.cards.Count);
                 controller.cards[c].GetComponent<ApplyCardStats>()?.PickCard(p.playerID, false, PickerType.Player, false);
+                controller.Record.CardGiven(p.playerID, c);
                 switch (p.playerID)
                 {
                     case 1:
@@ -239,7 +252,10 @@ public sealed class MapController : SceneSingleton<MapController>
             }
         }
 
-        registry.GetPlayerWithID(0)?.holding?.GetGunAndSpawn();
+        // A self-playing player's brain waits for the round as the opponents' do.
+        var player = registry.GetPlayerWithID(0);
+        player?.GetComponent<PlayerAI>()?.EnableMovement(false);
+        player?.holding?.GetGunAndSpawn();
         registry.CallMovePlayers();
     }
 

@@ -37,9 +37,16 @@ public sealed class MapTweener : Component
     /// <summary>Pace of the slide, seconds.</summary>
     public float TimeTween = DefaultTimeTween;
 
+    /// <summary>The map starts sliding in: its blocks stand off to the right, loose blocks kinematic.</summary>
     public CallbackList onStartTweenShowEvent = new();
+
+    /// <summary>The map starts sliding out at a round's end; the round is over and the game paused.</summary>
     public CallbackList onStartTweenHideEvent = new();
+
+    /// <summary>The map is revealed: every block in place, loose blocks dynamic again; the round or the card pick follows.</summary>
     public CallbackList onDoneTweenShowEvent = new();
+
+    /// <summary>The map is hidden: every block off to the left; the map is destroyed right after, as its successor arrives.</summary>
     public CallbackList onDoneTweenHideEvent = new();
 
     public Rigidbody2D? rb2d;
@@ -113,12 +120,14 @@ public sealed class MapTweener : Component
     public void ShowMap()
     {
         onStartTweenShowEvent.Invoke();
+        MapController.Existing?.onMapShowStart.Invoke(this);
         StartCoroutine(coroShowMap());
     }
 
     public void HideMap()
     {
         onStartTweenHideEvent.Invoke();
+        MapController.Existing?.onMapHideStart.Invoke(this);
         StartCoroutine(coroHideMap());
     }
 
@@ -142,7 +151,7 @@ public sealed class MapTweener : Component
     public bool IsThisMapPhysic() => physicBlocks.Count > 0 || customPhysicBlocks.Count > 0;
 
     /// <summary>Opens the card pick of a later round (three shown, one kept); its closing starts the round.</summary>
-    public void GetPanelSelectCard() => CardPickSeam.OpenBetweenRounds();
+    public void GetPanelSelectCard() => RoundCardPick.OpenBetweenRounds();
 
     public void DestroyMap()
     {
@@ -178,6 +187,7 @@ public sealed class MapTweener : Component
         }
 
         onDoneTweenShowEvent.Invoke();
+        MapController.Existing?.onMapShown.Invoke(this);
     }
 
     private IEnumerator<Wait> coroHideMap()
@@ -206,6 +216,7 @@ public sealed class MapTweener : Component
         }
 
         yield return Wait.Seconds(TimeTween);
+        MapController.Existing?.onMapHidden.Invoke(this);
         onDoneTweenHideEvent.Invoke();
     }
 

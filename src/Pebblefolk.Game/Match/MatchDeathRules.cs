@@ -35,6 +35,11 @@ public sealed class MatchDeathRules : Component, IMatchDeaths
             return;
         }
 
+        if (killer != null && !ReferenceEquals(killer, victim))
+        {
+            controller.Record.Kill(killer.playerID);
+        }
+
         if (GameFollowData.Instance.playingGameMode != GameMode.Survival)
         {
             controller.PlayerDies(victim, killer);

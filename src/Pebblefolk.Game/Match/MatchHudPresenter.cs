@@ -108,8 +108,8 @@ public sealed class MatchHudPresenter
         View.MessageScale.PlayFromStart();
     }
 
-    /// <summary>The Death Match timer label, in whole seconds.</summary>
-    public void ShowRoundTimer(float seconds) => View.MapTimerText.SetNumber(seconds, WholeNumber);
+    /// <summary>The Death Match timer label: <paramref name="seconds"/> whole seconds.</summary>
+    public void ShowRoundTimer(int seconds) => View.MapTimerText.SetNumber(seconds, WholeNumber);
 
     /// <summary>The first picked cards' small icons on the strip (a card id outside the catalogue shows none); the rest of the strip hidden.</summary>
     public void ShowPickedCards(List<int> picked, List<Card> cards)

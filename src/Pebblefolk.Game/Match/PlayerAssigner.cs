@@ -78,7 +78,11 @@ public sealed class PlayerAssigner : Component
         {
             fighter.nameAI = GameData.PlayerName;
             mainPlayer = fighter;
-            if (controls != null && fighter.player != null)
+            if (MatchAutoplay.IsOn(Engine))
+            {
+                MatchAutoplay.DriveByBrain(fighter, controls);
+            }
+            else if (controls != null && fighter.player != null)
             {
                 controls.Bind(fighter.player);
             }

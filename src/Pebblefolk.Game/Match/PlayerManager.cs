@@ -254,6 +254,22 @@ public sealed class PlayerManager : SceneSingleton<PlayerManager>, IFighterMatch
         return info;
     }
 
+    private PathGrid? _pathGrid;
+
+    bool IFighterMatch.HasLineOfSight(Vector2 from, BaseCharacter player) => CanSeePlayer(from, player).canSee;
+
+    bool IFighterMatch.FindPath(Vector2 from, Vector2 to, List<Vector2> into)
+    {
+        var grid = _pathGrid != null && Exists(_pathGrid) ? _pathGrid : _pathGrid = PathGrid.Existing;
+        if (grid == null)
+        {
+            into.Clear();
+            return false;
+        }
+
+        return grid.Graph.FindPath(from, to, into);
+    }
+
     /// <summary>Glides every fighter to the current map's spawn point with its own number.</summary>
     public void CallMovePlayers() => MovePlayers(MapController.GetSpawnPoints());
 

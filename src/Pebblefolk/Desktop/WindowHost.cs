@@ -85,6 +85,7 @@ internal static class WindowHost
         var previousDirectory = Environment.CurrentDirectory;
         Environment.CurrentDirectory = screenshotDir;
         string? screenshotProblem = null;
+        string? match = null;
         try
         {
             // Esc belongs to the game (back / pause), not to raylib's quit shortcut.
@@ -108,6 +109,14 @@ internal static class WindowHost
 
             engine.Scenes.LoadScene(options.Scene);
             RunLoop(engine, options, screenshotDir, loop, overlay, draw, audio, window);
+
+            // A run the game itself ended (a self-playing match is over) keeps its last frame as the screenshot too.
+            if (engine.QuitRequested && options.ScreenshotPath is { } lastShot && !File.Exists(lastShot))
+            {
+                draw.SaveScreenshotReported(lastShot);
+            }
+
+            match = options.PrintStats ? MatchSummary.Json(engine) : null;
             engine.Quit();
             screenshotProblem = draw.ScreenshotProblem;
         }
@@ -126,7 +135,7 @@ internal static class WindowHost
         loop.WriteTrace(error);
         if (options.PrintStats)
         {
-            output.WriteLine(loop.StatsJson(engine.Time.FrameTime));
+            output.WriteLine(loop.StatsJson(engine.Time.FrameTime, match));
         }
 
         return ExitCodes.Success;

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Pebblefolk.Game.Content.Builders;
+using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Hosting;
 
@@ -33,6 +35,7 @@ internal static class CommandLineOptions
         var scene = new Option<string>("--scene") { Description = $"The scene to start in: {LaunchOptions.SceneList} (default {LaunchOptions.DefaultScene}, or {LaunchOptions.MatchScene} with --mode).", HelpName = "NAME" };
         var mode = new Option<string>("--mode") { Description = $"The game mode to play: {LaunchOptions.ModeList}; without --scene it starts that mode's match.", HelpName = "NAME" };
         var map = new Option<string>("--map") { Description = "Play this shipped map (by its name, e.g. meadow) in the first match instead of a random one.", HelpName = "NAME" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The match plays itself: the player's fighter fights with the computer opponents' logic and the card panels pick on their own; the run ends with the match (--frames still caps it). Needs a Survival or Death Match match: --mode or --scene game." };
         var verbose = new Option<bool>("--verbose") { Description = $"Also print info lines on stderr (they always go to {RunLog.FileName} in the data directory)." };
 
         // A developer tool, not a player's option: kept out of --help.
@@ -49,7 +52,7 @@ internal static class CommandLineOptions
 
         var root = new RootCommand("Pebblefolk: a 2D physics arena shooter.")
         {
-            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, map, verbose, benchDraw,
+            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, map, autoplay, verbose, benchDraw,
         };
         root.Directives.Clear();
 
@@ -87,6 +90,20 @@ internal static class CommandLineOptions
 
         var shot = result.GetValue(screenshot);
         var modeName = result.GetValue(mode);
+        var startScene = result.GetValue(scene) ?? (modeName != null ? LaunchOptions.MatchScene : LaunchOptions.DefaultScene);
+        if (result.GetValue(autoplay) && startScene != LaunchOptions.MatchScene)
+        {
+            error.WriteLine($"pebblefolk: --autoplay plays a match and needs --mode or --scene {LaunchOptions.MatchScene}, not --scene '{Echo(startScene)}'");
+            return new ParsedCommandLine(null, ExitCodes.Usage);
+        }
+
+        // Sandbox rounds never end and its opponents stand still: nothing would play.
+        if (result.GetValue(autoplay) && GameScenes.TryParseMode(modeName, out var chosen) && chosen == GameMode.SandBox)
+        {
+            error.WriteLine("pebblefolk: --autoplay plays a Survival or Death Match match; a Sandbox match never ends");
+            return new ParsedCommandLine(null, ExitCodes.Usage);
+        }
+
         var options = new LaunchOptions
         {
             DataDirectory = result.GetValue(dataDir) is { } d ? Path.GetFullPath(d) : null,
@@ -98,9 +115,10 @@ internal static class CommandLineOptions
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             Fullscreen = result.GetValue(fullscreen),
-            Scene = result.GetValue(scene) ?? (modeName != null ? LaunchOptions.MatchScene : LaunchOptions.DefaultScene),
+            Scene = startScene,
             Mode = modeName,
             Map = result.GetValue(map),
+            Autoplay = result.GetValue(autoplay),
             Verbose = result.GetValue(verbose),
             BenchDraw = result.GetValue(benchDraw),
             RawArguments = args,

@@ -186,9 +186,10 @@ internal sealed class FrameLoop
 
     /// <summary>
     /// The --stats line: frames, engine seconds simulated, wall seconds, managed bytes allocated per frame after the
-    /// warm-up (null when the run was not longer than the warm-up) and gen0 collections during the run.
+    /// warm-up (null when the run was not longer than the warm-up) and gen0 collections during the run; then the
+    /// run's match result (<paramref name="matchJson"/>, a JSON object) when the run had a match.
     /// </summary>
-    public string StatsJson(double simSeconds)
+    public string StatsJson(double simSeconds, string? matchJson = null)
     {
         var measured = FrameCount - WarmupFrames;
         var perFrame = measured > 0
@@ -196,6 +197,6 @@ internal sealed class FrameLoop
             : "null";
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"{{\"frames\":{FrameCount},\"simSeconds\":{simSeconds:0.###},\"wallSeconds\":{_wallSeconds:0.###},\"allocBytesPerFrame\":{perFrame},\"gen0Collections\":{_gen0AtEnd - _gen0AtStart}}}");
+            $"{{\"frames\":{FrameCount},\"simSeconds\":{simSeconds:0.###},\"wallSeconds\":{_wallSeconds:0.###},\"allocBytesPerFrame\":{perFrame},\"gen0Collections\":{_gen0AtEnd - _gen0AtStart}{(matchJson != null ? ",\"match\":" + matchJson : "")}}}");
     }
 }

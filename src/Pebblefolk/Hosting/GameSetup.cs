@@ -80,11 +80,16 @@ internal static class GameSetup
         return overlay;
     }
 
-    /// <summary>The game on this engine: its profile over the run's settings store, its scenes, the --mode and the test click hook.</summary>
+    /// <summary>The game on this engine: its profile over the run's settings store, its scenes, the --mode, --autoplay and the test click hook.</summary>
     private static void InstallGame(GameEngine engine, LaunchOptions options, ISettingsStore settings)
     {
         GameData.Install(engine, settings);
         GameScenes.Register(engine);
+        if (options.Autoplay)
+        {
+            MatchAutoplay.Enable(engine);
+        }
+
         if (GameScenes.TryParseMode(options.Mode, out var mode))
         {
             GameFollowData.Instance.playingGameMode = mode;

@@ -51,10 +51,12 @@ internal static class HeadlessRunner
             loop.EndFrame();
         }
 
+        // The match's result is read before the quit tears its scene down.
+        var match = options.PrintStats ? MatchSummary.Json(engine) : null;
         engine.Quit();
         if (options.PrintStats)
         {
-            output.WriteLine(loop.StatsJson(engine.Time.FrameTime));
+            output.WriteLine(loop.StatsJson(engine.Time.FrameTime, match));
         }
 
         return ExitCodes.Success;

@@ -40,6 +40,8 @@ internal sealed class LaunchOptions
 
     /// <summary>--map: the name of the shipped map the first match is played on; null for the usual draw.</summary>
     public string? Map { get; init; }
+    /// <summary>--autoplay: the match plays itself and the run ends with it.</summary>
+    public bool Autoplay { get; init; }
 
     /// <summary>--verbose: info lines on stderr as well as in the log file.</summary>
     public bool Verbose { get; init; }

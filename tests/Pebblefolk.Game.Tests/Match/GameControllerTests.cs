@@ -299,7 +299,37 @@ public sealed class GameControllerTests
         Assert.Equal(GameController.SupplyBoxText, controller.hud!.View.MessageText.Text);
         match.Host.RunUntil(() => controller.mapTimer < -2f, what: "the timer to run out");
         Assert.Equal(1, match.LogCount(GameController.SupplyBoxText));
-        Assert.Equal("20", controller.hud!.View.MapTimerText.Text);
+        Assert.Equal("0", controller.hud!.View.MapTimerText.Text);
+    }
+
+    [Fact]
+    public void The_Death_Match_timer_label_counts_down_in_whole_seconds_and_stops_at_0()
+    {
+        var match = new MatchScene(GameMode.DeathMatch);
+        var controller = match.Controller;
+        var label = controller.hud!.View.MapTimerText;
+        controller.StartRound();
+        match.Host.RunUntil(() => !controller.gamePaused, what: "the round to begin");
+
+        var shown = new List<string> { label.Text };
+        var frames = 0;
+        while (controller.mapTimer > -3f)
+        {
+            match.Host.Frame();
+            Assert.True(++frames < 5000, "the timer never ran out");
+            var expected = controller.mapTimer <= 0f ? 0 : (int)MathF.Ceiling(controller.mapTimer);
+            Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
+            if (label.Text != shown[^1])
+            {
+                shown.Add(label.Text);
+            }
+        }
+
+        // Every whole second from 20 down to 0 in turn, each once, and 0 stays once the time is out.
+        Assert.Equal(Enumerable.Range(0, 21).Reverse().Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
+
+        controller.StartRound();
+        Assert.Equal("20", label.Text);
     }
 
     [Fact]

@@ -14,7 +14,8 @@ namespace Pebblefolk.Game.Tests.Match;
 /// </summary>
 public sealed class MatchScene : ProfileFixture
 {
-    public MatchScene(GameMode mode, Action<MatchScene>? beforeLoad = null)
+    public MatchScene(GameMode mode, Action<MatchScene>? beforeLoad = null, int? seed = null)
+        : base(seed is { } n ? new Pebblefolk.Engine.EngineOptions { Seed = n } : null)
     {
         Host.FrameDuration = Host.Engine.Time.FixedDeltaTime;
         GameFollowData.Instance.playingGameMode = mode;

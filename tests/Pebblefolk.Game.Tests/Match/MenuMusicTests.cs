@@ -53,7 +53,7 @@ public sealed class MenuMusicTests : SceneFlowFixture
         SwitchTo(GameScenes.Menu);
         GameData.Music = false;
 
-        var voices = _device.Played.Where(p => p.Loop).ToList();
+        var voices = _device.Played.Where(p => p.Loop && p.Clip is MenuMusicRecipes.PebblePathName or MenuMusicRecipes.PondLightsName).ToList();
         Assert.Equal(2, voices.Count);
         Assert.Equal(0f, _device.VolumeOf(voices[1].Voice));
     }

@@ -64,6 +64,31 @@ public sealed class SteadyFrameAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void The_death_match_timer_label_counting_down_allocates_nothing()
+    {
+        var scene = new MatchScene(GameMode.DeathMatch);
+        var controller = scene.Controller;
+        controller.StartRound();
+
+        // Each whole second shown once to warm the label, then the same count-down measured, step by physics step.
+        void CountDown()
+        {
+            for (controller.mapTimer = controller.baseMapTimer; controller.mapTimer > -1f; controller.mapTimer -= 0.02f)
+            {
+                controller.ShowRoundTimeLeft();
+            }
+        }
+
+        CountDown();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        CountDown();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("0", controller.hud!.View.MapTimerText.Text);
+    }
+
     /// <summary>Main-thread bytes allocated by <see cref="MeasuredFrames"/> frames after the warm-up.</summary>
     private static long AllocatedOver(HeadlessHost host)
     {

@@ -1,3 +1,4 @@
+using Pebblefolk.Engine;
 using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Game.Profile;
 
@@ -7,8 +8,14 @@ namespace Pebblefolk.Game.Tests.Support;
 public class ProfileFixture
 {
     public ProfileFixture()
+        : this(null)
     {
-        Host = new HeadlessHost();
+    }
+
+    /// <summary>The same on an engine with its own options (a seed, say).</summary>
+    public ProfileFixture(EngineOptions? options)
+    {
+        Host = new HeadlessHost(options);
         Settings = new MemorySettings();
         Context = GameData.Install(Host.Engine, Settings);
     }

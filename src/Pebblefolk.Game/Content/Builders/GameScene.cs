@@ -15,7 +15,7 @@ namespace Pebblefolk.Game.Content.Builders;
 
 /// <summary>
 /// The gameplay scene, "game": the game clock and frame timer, the camera rig, the path grid, the opponent names,
-/// the fighters' formulas, registry and assigner (with the fighter template), the match HUD handed to the match
+/// the fighters' formulas, registry and assigner (with the fighter template), the match music, the match HUD handed to the match
 /// controller's HUD presenter (with the control layer's mode groups on the same object), and the on-screen controls
 /// in the HUD's control layouts, bound to the player's fighter by the assigner.
 /// Objects are created in that order, so the camera exists when the controller measures the screen at creation.
@@ -23,6 +23,9 @@ namespace Pebblefolk.Game.Content.Builders;
 public static class GameScene
 {
     public const string SceneName = SceneNames.Game;
+
+    /// <summary>Volume of the match music's source, the same as the menu's, under the effects.</summary>
+    public const float MusicVolume = MenuScene.MusicVolume;
 
     /// <summary>Builds the scene's objects; the scene manager runs their creation steps once this returns.</summary>
     public static void Build(SceneInstance scene)
@@ -75,7 +78,16 @@ public static class GameScene
         var counter = go.AddComponent<AudioSource>();
         counter.channel = AudioChannel.Sfx;
 
+        var music = new GameObject("MatchMusic").AddComponent<AudioSource>(s =>
+        {
+            s.channel = AudioChannel.Music;
+            s.Loop = true;
+            s.Volume = MusicVolume;
+            s.clip = MatchMusicRecipes.CreateClip();
+        });
+
         var controller = go.AddComponent<GameController>();
+        controller.inGameMusic = music;
         controller.hud = new MatchHudPresenter(hud);
         controller.counterAudio = counter;
         controller.countClip = MatchSounds.CreateCountClip();

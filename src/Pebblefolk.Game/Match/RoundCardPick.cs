@@ -1,3 +1,4 @@
+using Pebblefolk.Engine;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Ui;
@@ -5,12 +6,15 @@ using Pebblefolk.Game.Ui;
 namespace Pebblefolk.Game.Match;
 
 /// <summary>
-/// Where the match hands over to the card pick: the first deal (eight shown, three kept) before the first round, and
-/// the later deals (three shown, one kept) between rounds. While the panel stands the in-match controls and the
-/// gameplay camera are off; its continuation turns the camera back on and shows the map (first round) or starts the
-/// round. Without a registered card panel the hand-over goes straight on, as if the pick had been made.
+/// The card pick between the match's rounds: the first deal (eight shown, three kept) before the first round, and
+/// the later deals (three shown, one kept) once a new map has slid in. While the panel stands the in-match controls
+/// and the gameplay camera are off; when the picks are done the camera comes back on and the match goes on — the
+/// first map slides in (its arrival starts the round), or a later round's countdown starts. Opponents never use the
+/// panel: their cards come with each new map (<see cref="MapController.SpawnMap"/>). In a self-playing match the
+/// panel picks on its own (<see cref="MatchAutoplay"/>). A scene without a card panel goes straight on, as if the
+/// picks had been made.
 /// </summary>
-public static class CardPickSeam
+public static class RoundCardPick
 {
     /// <summary>Before the first round: the map waits hidden until the pick closes.</summary>
     public static void OpenFirstDeal() => Open(PanelSelectCard.FirstDealCards, PanelSelectCard.FirstDealPicks);
@@ -42,6 +46,10 @@ public static class CardPickSeam
         panel.cardImageList = controller.cardImageList;
         panel.onContinue = Continue;
         panel.StartShowCard(numCards, cardsToPick);
+        if (MatchAutoplay.IsOn(GameEngine.Current))
+        {
+            panel.StartCoroutine(MatchAutoplay.PickCards(panel));
+        }
     }
 
     private static void Continue()

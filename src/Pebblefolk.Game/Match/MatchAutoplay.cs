@@ -1,0 +1,103 @@
+using Pebblefolk.Engine;
+using Pebblefolk.Engine.Timing;
+using Pebblefolk.Game.Cards;
+using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Ui;
+
+namespace Pebblefolk.Game.Match;
+
+/// <summary>
+/// A match that plays itself, switched on per engine before the gameplay scene loads: the player's fighter is
+/// driven by the same brain as the computer opponents (<see cref="PlayerAI"/>) instead of the controls, the card
+/// panels pick on their own the way opponents get their cards — uniformly at random, here among the cards dealt —
+/// and the run ends shortly after the match does. Everything else (rounds, deaths, scores) runs as in a played match.
+/// </summary>
+public sealed class MatchAutoplay
+{
+    /// <summary>Real seconds a panel waits before each pick, so that a watcher sees the deal.</summary>
+    public const float PickDelayRealSeconds = 0.4f;
+
+    /// <summary>Real seconds from the match's end to the end of the run, so that its last message shows.</summary>
+    public const float EndRunDelayRealSeconds = 1f;
+
+    private MatchAutoplay()
+    {
+    }
+
+    /// <summary>Matches on <paramref name="engine"/> from now on play themselves.</summary>
+    public static void Enable(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.SetService(new MatchAutoplay());
+    }
+
+    public static bool IsOn(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetService<MatchAutoplay>() != null;
+    }
+
+    /// <summary>
+    /// Hands the player's fighter to its brain: the brain is switched on (it waits for the round like an
+    /// opponent's), the keyboard no longer steers and the controls are switched off. The fighter stays the player's
+    /// (not an opponent) for every rule of the match.
+    /// </summary>
+    internal static void DriveByBrain(BaseCharacter fighter, InputMovement? controls)
+    {
+        var brain = fighter.GetComponent<PlayerAI>();
+        if (brain != null)
+        {
+            brain.Enabled = true;
+            brain.EnableMovement(false);
+        }
+
+        if (fighter.movement != null)
+        {
+            fighter.movement.controlledElseWhere = true;
+        }
+
+        if (controls != null)
+        {
+            controls.Enabled = false;
+        }
+    }
+
+    /// <summary>Presses dealt copies not yet picked, each drawn uniformly, one every <see cref="PickDelayRealSeconds"/>, until the panel has its picks.</summary>
+    internal static IEnumerator<Wait> PickCards(PanelSelectCard panel)
+    {
+        var random = GameEngine.Current.Random;
+        while (panel.cardPickedCount < panel.cardsToPick)
+        {
+            yield return Wait.RealSeconds(PickDelayRealSeconds);
+            var open = 0;
+            foreach (var card in panel.cardList)
+            {
+                open += card.isThisCardSelected ? 0 : 1;
+            }
+
+            if (open == 0)
+            {
+                // A short deal cannot fill the picks; the match goes on with what was picked.
+                panel.OnContinueButton();
+                yield break;
+            }
+
+            var k = random.Range(0, open);
+            foreach (var card in panel.cardList)
+            {
+                if (!card.isThisCardSelected && k-- == 0)
+                {
+                    card.ClickToSelectCard();
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Ends the run <see cref="EndRunDelayRealSeconds"/> after the match's end.</summary>
+    internal static IEnumerator<Wait> EndRunSoon(GameEngine engine)
+    {
+        yield return Wait.RealSeconds(EndRunDelayRealSeconds);
+        engine.Quit();
+    }
+}

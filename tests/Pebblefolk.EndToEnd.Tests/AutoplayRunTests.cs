@@ -1,0 +1,101 @@
+using System.Text.Json;
+
+namespace Pebblefolk.EndToEnd.Tests;
+
+/// <summary>Self-playing matches through the executable: headless to the match's end, and in a window under Xvfb.</summary>
+public sealed class AutoplayRunTests : IDisposable
+{
+    // The Death Match kill target on a fresh profile: player level 1 + 10.
+    private const int KillTarget = 11;
+
+    private readonly TempDirectory _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void A_headless_self_playing_Death_Match_runs_to_its_end_exits_0_and_prints_the_match_result()
+    {
+        var run = PebblefolkProcess.Run(["--headless", "--autoplay", "--scene", "game", "--mode", "deathmatch", "--seed", "3", "--stats", "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var json = JsonDocument.Parse(Assert.Single(run.StdOutLines));
+        var root = json.RootElement;
+        var match = root.GetProperty("match");
+        Assert.Equal("deathmatch", match.GetProperty("mode").GetString());
+        Assert.True(match.GetProperty("ended").GetBoolean());
+        Assert.Equal("kills", match.GetProperty("endedBy").GetString());
+
+        var rounds = match.GetProperty("rounds").GetInt32();
+        Assert.True(rounds >= 1);
+        var winner = match.GetProperty("winner").GetInt32();
+        Assert.InRange(winner, 0, 2);
+        var kills = match.GetProperty("kills").EnumerateArray().Select(k => k.GetInt32()).ToList();
+        Assert.Equal(4, kills.Count);
+        Assert.True(kills[winner] >= KillTarget, $"the winner has {kills[winner]} kills");
+
+        var cards = match.GetProperty("cards").EnumerateArray().Select(f => f.EnumerateArray().Select(c => c.GetString()!).ToList()).ToList();
+        Assert.Equal(4, cards.Count);
+        Assert.Equal(3 + rounds - 1, cards[0].Count);
+        Assert.All(cards.Skip(1), c => Assert.Equal(rounds - 1, c.Count));
+        Assert.All(cards.SelectMany(c => c), name => Assert.False(string.IsNullOrWhiteSpace(name)));
+
+        // The match's game time is the run's, less the start-up frame and the moment the run waits after the end.
+        var matchSeconds = match.GetProperty("simSeconds").GetDouble();
+        Assert.InRange(matchSeconds, rounds * 20.0, root.GetProperty("simSeconds").GetDouble());
+        Assert.Empty(run.StdErrLines);
+    }
+
+    [Fact]
+    public void Frames_still_cap_a_self_playing_run_and_the_result_says_the_match_goes_on()
+    {
+        var run = PebblefolkProcess.Run(["--headless", "--autoplay", "--mode", "survival", "--frames", "240", "--stats", "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var json = JsonDocument.Parse(Assert.Single(run.StdOutLines));
+        Assert.Equal(240, json.RootElement.GetProperty("frames").GetInt32());
+        var match = json.RootElement.GetProperty("match");
+        Assert.False(match.GetProperty("ended").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, match.GetProperty("winner").ValueKind);
+        Assert.Equal(3, match.GetProperty("cards")[0].GetArrayLength());
+    }
+
+    // The panel picks on its own, the player's fighter fights: by frame 1500 (25 s at 60 fps) the first round has run
+    // past half time in the window, and the picture is the arena, not the pick panel's dark shade.
+    [XvfbFact]
+    public void A_self_playing_Death_Match_in_a_window_picks_its_cards_and_fights()
+    {
+        var shot = _data.File("autoplay.png");
+        var run = PebblefolkProcess.Run(
+            ["--autoplay", "--scene", "game", "--mode", "deathmatch", "--seed", "2", "--width", "1280", "--height", "720", "--frames", "1500", "--screenshot", shot, "--stats", "--data-dir", _data.Path],
+            underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllText(_data.File("pebblefolk.log"));
+        Assert.True(log.Split('\n').Count(l => l.Contains("Picked the card", StringComparison.Ordinal)) >= 3, log);
+        Assert.Contains("Supply Box has arrived!", log, StringComparison.Ordinal);
+
+        using var json = JsonDocument.Parse(Assert.Single(run.StdOutLines));
+        Assert.True(json.RootElement.GetProperty("match").GetProperty("rounds").GetInt32() >= 1);
+
+        var png = Png.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(MeanBrightness(png) > 60, $"the arena should show, mean brightness {MeanBrightness(png):F1}");
+    }
+
+    private static double MeanBrightness(Png png)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var y = 0; y < png.Height; y += 8)
+        {
+            for (var x = 0; x < png.Width; x += 8)
+            {
+                var p = png[x, y];
+                sum += (p.R + p.G + p.B) / 3.0;
+                n++;
+            }
+        }
+
+        return sum / n;
+    }
+}
