@@ -98,7 +98,22 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Plays whenever the emitter is enabled on an active object.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
-    public int MaxParticles { get; set; } = 1000;
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+
+            // An emitter already given its buffer is re-sized while it is set up, so its first burst in play finds room.
+            if (_particles != null && _count == 0 && _particles.Length != Math.Max(value, 1))
+            {
+                _particles = new Particle[Math.Max(value, 1)];
+            }
+        }
+    }
+
+    private int _maxParticles = 1000;
 
     public MinMaxCurve StartLifetime { get; set; } = 1f;
 
@@ -246,6 +261,9 @@ public sealed class ParticleSystem : Renderer
     protected override void OnEnable()
     {
         base.OnEnable();
+
+        // The whole buffer is taken when the emitter first comes alive, not at its first emission in play.
+        _particles ??= new Particle[Math.Max(MaxParticles, 1)];
         if (PlayOnAwake)
         {
             PlayOne();
