@@ -185,7 +185,7 @@ public sealed class AudioSource : Component
     protected override void OnEnable()
     {
         _onMixChanged ??= ApplyVolumes;
-        Mixer.Changed += _onMixChanged;
+        Mixer.AddListener(_onMixChanged);
         if (playOnAwake)
         {
             Play();
@@ -197,7 +197,7 @@ public sealed class AudioSource : Component
         Stop();
         if (_mixer != null && _onMixChanged != null)
         {
-            _mixer.Changed -= _onMixChanged;
+            _mixer.RemoveListener(_onMixChanged);
         }
     }
 
