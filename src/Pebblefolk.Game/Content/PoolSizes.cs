@@ -18,6 +18,11 @@ public static class PoolSizes
     /// <summary>Impact bursts of one fighter alive at once (each lives 0.4 s; hits come at most every few frames).</summary>
     public const int ImpactBurstsPerFighter = 6;
 
+    /// <summary>Damage numbers on screen at once (each shows 1 s; four fighters land a few hits a second each).</summary>
+    public const int DamageLabels = 48;
+
+    public const int CriticalDamageLabels = 8;
+
     /// <summary>Extra copies over the computed need, for volleys that overlap at the edges of a lifetime.</summary>
     public const int Headroom = 2;
 
