@@ -185,6 +185,11 @@ public sealed class AudioSource : Component
     protected override void OnEnable()
     {
         _onMixChanged ??= ApplyVolumes;
+
+        // The one-shot slots are made with the source, so its first shot in play allocates nothing.
+        _shots ??= new VoiceHandle[MaxOneShotVoices];
+        _shotScales ??= new float[MaxOneShotVoices];
+        _shotSerials ??= new int[MaxOneShotVoices];
         Mixer.AddListener(_onMixChanged);
         if (playOnAwake)
         {

@@ -189,7 +189,7 @@ public sealed class ParticleSystem : Renderer
         PlayOne();
         if (withChildren)
         {
-            ForChildren(Transform, static p => p.PlayOne());
+            ForChildren(Transform, PlayChild);
         }
     }
 
@@ -199,7 +199,7 @@ public sealed class ParticleSystem : Renderer
         StopOne(clear);
         if (withChildren)
         {
-            ForChildren(Transform, clear ? static p => p.StopOne(true) : static p => p.StopOne(false));
+            ForChildren(Transform, clear ? StopAndClearChild : StopChild);
         }
     }
 
@@ -209,7 +209,7 @@ public sealed class ParticleSystem : Renderer
         _count = 0;
         if (withChildren)
         {
-            ForChildren(Transform, static p => p._count = 0);
+            ForChildren(Transform, ClearChild);
         }
     }
 
@@ -515,6 +515,12 @@ public sealed class ParticleSystem : Renderer
     }
 
     private static float PlaneScale(Vector3 scale) => (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) * 0.5f;
+
+    // Made with the type, not by the first call that needs one, which may come in the middle of play.
+    private static readonly Action<ParticleSystem> PlayChild = static p => p.PlayOne();
+    private static readonly Action<ParticleSystem> StopChild = static p => p.StopOne(false);
+    private static readonly Action<ParticleSystem> StopAndClearChild = static p => p.StopOne(true);
+    private static readonly Action<ParticleSystem> ClearChild = static p => p._count = 0;
 
     private static void ForChildren(Transform transform, Action<ParticleSystem> action)
     {
