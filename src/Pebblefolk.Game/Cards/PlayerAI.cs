@@ -81,7 +81,8 @@ public sealed class PlayerAI : Component
     /// <summary>Room for the longest path the arena's grid gives, so following a new path never grows the buffer.</summary>
     public const int PathCapacity = 4096;
 
-    private readonly List<Vector2> path = new(PathCapacity);
+    // Made at scene start: a copied fighter would otherwise get a list copied at its template's small size.
+    private List<Vector2> path = [];
 
     // Written by this brain only.
     private BaseCharacter? data;
@@ -131,6 +132,7 @@ public sealed class PlayerAI : Component
     protected override void Start()
     {
         data = GetComponentInParent<BaseCharacter>();
+        path = new List<Vector2>(PathCapacity);
         seeDistance = Engine.Random.Range(MinSeeDistance, MaxSeeDistance);
         fakeDestination = new GameObject("AI Fake Destination");
     }
