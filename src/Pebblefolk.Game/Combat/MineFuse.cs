@@ -32,8 +32,9 @@ public sealed class MineFuse : Component
         _left = -1f;
         if (explosion != null)
         {
-            var blast = Instantiate(explosion, Transform.Position, Transform.Rotation);
-            GetComponent<SpawnedAttack>()?.CopySpawnedAttackTo(blast);
+            var blast = ObjectPool.For(Engine).Take(explosion, Transform.Position, Transform.Rotation);
+            GetComponent<SpawnedAttack>()?.CopySpawnedAttackTo(blast.GameObject);
+            blast.BeginParts();
         }
 
         Destroy(GameObject);

@@ -4,7 +4,10 @@ using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Combat;
 
-/// <summary>Creates copies of its templates where it stands, each credited to the fighter it belongs to.</summary>
+/// <summary>
+/// Takes copies of its templates from the pool where it stands, each credited to the fighter it belongs to; a copy
+/// goes back to the pool when it ends (<see cref="ObjectPool.Release"/>).
+/// </summary>
 public sealed class SpawnObjects : Component
 {
     public List<GameObject> objectToSpawn = [];
@@ -24,11 +27,14 @@ public sealed class SpawnObjects : Component
 
     public void Spawn()
     {
+        var pool = ObjectPool.For(Engine);
         for (var i = 0; i < objectToSpawn.Count; i++)
         {
             var rotation = spawnRot == SpawnRot.TransformRotation ? Transform.Rotation : System.Numerics.Quaternion.Identity;
-            var copy = GameObject.Instantiate(objectToSpawn[i], Transform.Position, rotation);
+            var pooled = pool.Take(objectToSpawn[i], Transform.Position, rotation);
+            var copy = pooled.GameObject;
             ConfigureObject(copy);
+            pooled.BeginParts();
             mostRecentlySpawnedObject = copy;
         }
 
