@@ -199,9 +199,14 @@ public sealed class Gun : Weapon
     /// </summary>
     public void ReserveShots()
     {
-        var pool = ObjectPool.For(Engine);
         var perAttack = Math.Max(numberOfProjectiles, 1) * Math.Clamp(bursts, 1, MaxBursts);
-        var cooldown = MathF.Max(usedCooldown, timeBetweenBullets * Math.Clamp(bursts, 1, MaxBursts));
+        ReserveShots(perAttack, MathF.Max(usedCooldown, timeBetweenBullets * Math.Clamp(bursts, 1, MaxBursts)));
+    }
+
+    /// <summary>As <see cref="ReserveShots()"/> for a gun driven <paramref name="perAttack"/> shots at a time every <paramref name="cooldown"/> seconds by something else (a skill's volley).</summary>
+    public void ReserveShots(int perAttack, float cooldown)
+    {
+        var pool = ObjectPool.For(Engine);
         for (var e = 0; e < projectiles.Count; e++)
         {
             var template = projectiles[e].objectToSpawn;
@@ -211,7 +216,7 @@ public sealed class Gun : Weapon
             }
 
             var life = destroyBulletAfter != 0f ? destroyBulletAfter * destroyBulletAfterMultiplier : LifetimeOf(template, PoolSizes.DefaultLifetime);
-            pool.Reserve(template, PoolSizes.InFlight(life, cooldown, perAttack));
+            pool.Reserve(template, PoolSizes.FightersSharing * PoolSizes.InFlight(life, cooldown, perAttack));
             if (template.GetComponent<ProjectileHit>() is { } hit)
             {
                 ReserveEffect(pool, hit.hitBlockFx, cooldown, perAttack);
@@ -229,12 +234,11 @@ public sealed class Gun : Weapon
         }
     }
 
-    // Hit effects are shared by every fighter whose shots use the same template.
     private static void ReserveEffect(ObjectPool pool, GameObject? effect, float cooldown, int perAttack)
     {
         if (effect != null)
         {
-            pool.Reserve(effect, PoolSizes.FightersSharingEffects * PoolSizes.InFlight(LifetimeOf(effect, PoolSizes.DefaultLifetime), cooldown, perAttack));
+            pool.Reserve(effect, PoolSizes.FightersSharing * PoolSizes.InFlight(LifetimeOf(effect, PoolSizes.DefaultLifetime), cooldown, perAttack));
         }
     }
 

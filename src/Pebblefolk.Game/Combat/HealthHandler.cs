@@ -569,7 +569,7 @@ public sealed class HealthHandler : Damagable
     // Bursts are shared by the fighters built from one template; each fighter's share is made ready with it.
     private static void ReserveBursts(DeathEffect? impact, DeathEffect? death, DeathEffect? phoenix, DeathEffect revive)
     {
-        var n = PoolSizes.FightersSharingEffects;
+        var n = PoolSizes.FightersSharing;
         if (impact != null)
         {
             DeathEffect.Reserve(impact, n * PoolSizes.ImpactBurstsPerFighter);

@@ -162,6 +162,7 @@ public sealed class ProjectileHit : RayHit, IPooledPart
         playersHit.EnsureCapacity(ListRoom);
         _heldUntil.EnsureCapacity(ListRoom);
         effects.EnsureCapacity(ListRoom);
+        objectsToSpawn.EnsureCapacity(ListRoom);
     }
 
     protected override void Start() => Begin();

@@ -12,8 +12,11 @@ public static class PoolSizes
     /// <summary>Shots of one gun in flight at once are sized for at most this many, whatever its rate.</summary>
     public const int MaxShotsPerGun = 160;
 
-    /// <summary>Fighters that share the hit effects and sounds: a match has at most four.</summary>
-    public const int FightersSharingEffects = 4;
+    /// <summary>
+    /// Fighters that can share one template (the same gun, skill or hit effect): a match has at most four, and a
+    /// gun makes ready the copies all of them could need, as it does not know who else holds one like it.
+    /// </summary>
+    public const int FightersSharing = 4;
 
     /// <summary>Impact bursts of one fighter alive at once (each lives 0.4 s; hits come at most every few frames).</summary>
     public const int ImpactBurstsPerFighter = 6;
@@ -22,6 +25,9 @@ public static class PoolSizes
     public const int DamageLabels = 48;
 
     public const int CriticalDamageLabels = 8;
+
+    /// <summary>Shortest time between two volleys of a firing skill assumed when sizing, s; skills recharge in 8 s or more, cards included.</summary>
+    public const float SkillVolleyEvery = 1.5f;
 
     /// <summary>Extra copies over the computed need, for volleys that overlap at the edges of a lifetime.</summary>
     public const int Headroom = 2;
