@@ -187,6 +187,20 @@ public sealed class SpriteCanvasCache
     /// <summary>Forgets the kept triangles, so the next draw maps them again.</summary>
     public void Clear() => _sprite = null;
 
+    /// <summary>Makes room for a sprite of <paramref name="vertices"/> vertices, tinted or not, so drawing it allocates nothing.</summary>
+    public void Reserve(int vertices)
+    {
+        if (_points.Length < vertices)
+        {
+            _points = new Vector2[vertices];
+        }
+
+        if (_colors.Length < vertices)
+        {
+            _colors = new Color[vertices];
+        }
+    }
+
     private static bool SameBits<T>(in T a, in T b)
         where T : unmanaged =>
         MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));

@@ -42,6 +42,25 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
     /// <summary>The mask that <see cref="MaskInteraction"/> refers to; when null, the nearest one on this object or above it.</summary>
     public SpriteMask? Mask { get; set; }
 
+    /// <summary>
+    /// Makes room to draw <paramref name="sprite"/> (the current one when null), so switching to it in play allocates
+    /// nothing. A copy makes room for its sprite when it is made.
+    /// </summary>
+    public void ReserveFor(Sprite? sprite = null)
+    {
+        sprite ??= Sprite;
+        if (sprite != null)
+        {
+            (_canvas ??= new SpriteCanvasCache()).Reserve(sprite.Vertices.Length);
+        }
+    }
+
+    protected override void OnCopied(Component original)
+    {
+        base.OnCopied(original);
+        ReserveFor();
+    }
+
     protected override void Draw(in RenderContext context)
     {
         var sprite = Sprite;
