@@ -104,6 +104,8 @@ internal static class OpponentsRunner
             off.Add(Time(idle));
         }
 
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"opponents pulling the trigger: {TriggerShare(thinking):P1} of frames thinking, {TriggerShare(idle):P1} switched off"));
         var path = PathCallMicroseconds(thinking.Host);
         var frameSeconds = thinking.Host.Engine.Time.FixedDeltaTime;
 
@@ -123,6 +125,26 @@ internal static class OpponentsRunner
     }
 
     private const float TimeHandlerShare = 0.85f;
+
+    // Share of frames in which some opponent pulled the trigger: shows the two benches differ in what they do.
+    private static double TriggerShare(OpponentsBench bench)
+    {
+        var pulled = 0;
+        for (var i = 0; i < RoundFrames; i++)
+        {
+            bench.Frames(1);
+            foreach (var p in PlayerManager.Instance.players)
+            {
+                if (p.playerID != 0 && p.GetComponent<PlayerAI>() is { isShooting: true })
+                {
+                    pulled++;
+                    break;
+                }
+            }
+        }
+
+        return (double)pulled / RoundFrames;
+    }
 
     private static double Time(OpponentsBench bench)
     {
