@@ -64,8 +64,14 @@ public class OpponentsBench
     {
         for (var i = 0; i < count; i++)
         {
-            // Keep the round clock short of half time, so no round end or supply box joins the frame.
+            // Keep the round clock short of half time, so no round end or supply box joins the frame, and the kill
+            // scores at zero, so no fighter wins the match and leaves the others standing by.
             _controller.mapTimer = _controller.baseMapTimer;
+            for (var k = 0; k < _controller.PlayerKillScore.Count; k++)
+            {
+                _controller.PlayerKillScore[k] = 0;
+            }
+
             _host.Frame();
         }
     }
