@@ -16,6 +16,16 @@ internal static class Program
             return MatchFrameRunner.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == OpponentsRunner.Command)
+        {
+            return OpponentsRunner.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == SkillFrameRunner.Command)
+        {
+            return SkillFrameRunner.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == RatioRunner.Command)
         {
             return RatioRunner.Run();

@@ -31,6 +31,42 @@ public sealed class AudioMixer : IFrameService
     /// <summary>Raised after any volume or mute changes; playing sources re-apply their volume.</summary>
     public event Action? Changed;
 
+    // Sources come and go with every death and revive; a list keeps that free of the delegate copies an event makes.
+    private readonly List<Action> _listeners = new(256);
+
+    /// <summary>Calls <paramref name="listener"/> after every change, like <see cref="Changed"/>, without allocating once the list has room.</summary>
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners.Add(listener);
+    }
+
+    public void RemoveListener(Action listener)
+    {
+        for (var i = _listeners.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_listeners[i], listener))
+            {
+                _listeners.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    private void RaiseChanged()
+    {
+        Changed?.Invoke();
+
+        // Backwards, so a listener that leaves during the call does not make the next one be skipped.
+        for (var i = _listeners.Count - 1; i >= 0; i--)
+        {
+            if (i < _listeners.Count)
+            {
+                _listeners[i]();
+            }
+        }
+    }
+
     /// <summary>The engine's mixer, created (and hooked into the frame) on first use.</summary>
     public static AudioMixer For(GameEngine engine) => engine.GetOrAddService(static e =>
     {
@@ -106,7 +142,7 @@ public sealed class AudioMixer : IFrameService
         }
 
         field = value;
-        Changed?.Invoke();
+        RaiseChanged();
     }
 
     private void Set(ref bool field, bool value)
@@ -117,6 +153,6 @@ public sealed class AudioMixer : IFrameService
         }
 
         field = value;
-        Changed?.Invoke();
+        RaiseChanged();
     }
 }

@@ -185,7 +185,12 @@ public sealed class AudioSource : Component
     protected override void OnEnable()
     {
         _onMixChanged ??= ApplyVolumes;
-        Mixer.Changed += _onMixChanged;
+
+        // The one-shot slots are made with the source, so its first shot in play allocates nothing.
+        _shots ??= new VoiceHandle[MaxOneShotVoices];
+        _shotScales ??= new float[MaxOneShotVoices];
+        _shotSerials ??= new int[MaxOneShotVoices];
+        Mixer.AddListener(_onMixChanged);
         if (playOnAwake)
         {
             Play();
@@ -197,7 +202,7 @@ public sealed class AudioSource : Component
         Stop();
         if (_mixer != null && _onMixChanged != null)
         {
-            _mixer.Changed -= _onMixChanged;
+            _mixer.RemoveListener(_onMixChanged);
         }
     }
 

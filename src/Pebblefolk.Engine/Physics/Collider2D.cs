@@ -77,6 +77,9 @@ public abstract class Collider2D : Component
     /// <summary>The contact pairs in which this collider is the older side (see ContactPair.A).</summary>
     internal List<ContactPair>? PairsAsA;
 
+    /// <summary>Pairs a collider is usually the older side of at once, for the first size of its list.</summary>
+    private const int PairRoom = 4;
+
     public override bool IsScript => false;
 
     /// <summary>A trigger reports enter and exit overlaps instead of contacts and never pushes anything.</summary>
@@ -175,7 +178,12 @@ public abstract class Collider2D : Component
         return ContainsPoint(point);
     }
 
-    protected override void OnEnable() => Engine.Physics.AddCollider(this);
+    protected override void OnEnable()
+    {
+        // Made when the collider first comes alive (a pooled copy made at set-up), so its first touch allocates nothing.
+        PairsAsA ??= new List<ContactPair>(PairRoom);
+        Engine.Physics.AddCollider(this);
+    }
 
     protected override void OnDisable() => World?.RemoveCollider(this);
 
@@ -206,7 +214,8 @@ public abstract class Collider2D : Component
         QueryIndex = 0;
         WorldIndex = -1;
         SceneryStamp = 0;
-        PairsAsA = null;
+        // Kept, emptied, for the collider's next time in the world (a fighter back from the dead).
+        PairsAsA?.Clear();
     }
 
     /// <summary>Shape geometry or material changed: the fixtures are rebuilt at the next physics sync.</summary>

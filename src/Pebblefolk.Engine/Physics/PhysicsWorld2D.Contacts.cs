@@ -15,12 +15,26 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Margin added around a reporting collider's box when looking for neighbours, metres.</summary>
     private const float ReporterSkin = Settings.LinearSlop;
 
-    private readonly List<ContactPair> _pairs = [];
-    private readonly Stack<ContactPair> _pairPool = new();
-    private readonly List<ContactEvent> _events = [];
-    private readonly List<Fixture> _candidates = [];
+    /// <summary>Pairs made when the world is, so the touches of a busy arena take pairs from the pool, not the heap.</summary>
+    private const int PairsReady = 128;
+
+    private readonly List<ContactPair> _pairs = new(PairsReady);
+    private readonly Stack<ContactPair> _pairPool = CreatePairPool(PairsReady);
+    private readonly List<ContactEvent> _events = new(PairsReady * 2);
+    private readonly List<Fixture> _candidates = new(PairsReady);
     private readonly QueryReportFixtureDelegate _collectCandidate;
     private int _contactStamp;
+
+    private static Stack<ContactPair> CreatePairPool(int count)
+    {
+        var pool = new Stack<ContactPair>(count);
+        for (var i = 0; i < count; i++)
+        {
+            pool.Push(new ContactPair());
+        }
+
+        return pool;
+    }
 
     private enum ContactEventKind : byte
     {

@@ -22,8 +22,11 @@ public sealed partial class PhysicsWorld2D
 
     private const float MinCastLength = 1e-6f;
 
-    private readonly List<RaycastHit2D> _hits = [];
-    private readonly List<(Collider2D Collider, float Distance)> _overlaps = [];
+    /// <summary>Room for the hits of one query in a crowded arena, so queries never grow their lists in play.</summary>
+    private const int QueryCapacity = 256;
+
+    private readonly List<RaycastHit2D> _hits = new(QueryCapacity);
+    private readonly List<(Collider2D Collider, float Distance)> _overlaps = new(QueryCapacity);
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private int _queryStamp;
     private int _queryMask;

@@ -44,15 +44,18 @@ public sealed partial class PhysicsWorld2D
     private readonly World _world;
     private readonly Body _ground;
     private readonly ShapeBuilder _builder = new();
-    private readonly List<Rigidbody2D> _bodies = [];
-    private readonly List<Collider2D> _colliders = [];
+    /// <summary>Bodies and colliders a busy match has in the world, or waiting for it, at once: the lists start this big so that revives and pooled shots never grow them.</summary>
+    private const int ListRoom = 1024;
+
+    private readonly List<Rigidbody2D> _bodies = new(ListRoom);
+    private readonly List<Collider2D> _colliders = new(ListRoom);
     private readonly List<HingeJoint2D> _joints = [];
-    private readonly List<Rigidbody2D> _pendingBodies = [];
-    private readonly List<Collider2D> _pendingColliders = [];
-    private readonly List<Collider2D> _scratchColliders = [];
-    private readonly List<PoseLink> _dirtyPoses = [];
-    private readonly List<Collider2D> _movedStatics = [];
-    private readonly List<Collider2D> _rebuilds = [];
+    private readonly List<Rigidbody2D> _pendingBodies = new(ListRoom);
+    private readonly List<Collider2D> _pendingColliders = new(ListRoom);
+    private readonly List<Collider2D> _scratchColliders = new(ListRoom);
+    private readonly List<PoseLink> _dirtyPoses = new(ListRoom);
+    private readonly List<Collider2D> _movedStatics = new(ListRoom);
+    private readonly List<Collider2D> _rebuilds = new(ListRoom);
     private readonly int[] _collisionMask = new int[LayerCount];
     private readonly string[] _layerNames = new string[LayerCount];
     private SolverIterations _iterations;

@@ -98,7 +98,22 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Plays whenever the emitter is enabled on an active object.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
-    public int MaxParticles { get; set; } = 1000;
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+
+            // An emitter already given its buffer is re-sized while it is set up, so its first burst in play finds room.
+            if (_particles != null && _count == 0 && _particles.Length != Math.Max(value, 1))
+            {
+                _particles = new Particle[Math.Max(value, 1)];
+            }
+        }
+    }
+
+    private int _maxParticles = 1000;
 
     public MinMaxCurve StartLifetime { get; set; } = 1f;
 
@@ -174,7 +189,7 @@ public sealed class ParticleSystem : Renderer
         PlayOne();
         if (withChildren)
         {
-            ForChildren(Transform, static p => p.PlayOne());
+            ForChildren(Transform, PlayChild);
         }
     }
 
@@ -184,7 +199,7 @@ public sealed class ParticleSystem : Renderer
         StopOne(clear);
         if (withChildren)
         {
-            ForChildren(Transform, clear ? static p => p.StopOne(true) : static p => p.StopOne(false));
+            ForChildren(Transform, clear ? StopAndClearChild : StopChild);
         }
     }
 
@@ -194,7 +209,7 @@ public sealed class ParticleSystem : Renderer
         _count = 0;
         if (withChildren)
         {
-            ForChildren(Transform, static p => p._count = 0);
+            ForChildren(Transform, ClearChild);
         }
     }
 
@@ -246,6 +261,9 @@ public sealed class ParticleSystem : Renderer
     protected override void OnEnable()
     {
         base.OnEnable();
+
+        // The whole buffer is taken when the emitter first comes alive, not at its first emission in play.
+        _particles ??= new Particle[Math.Max(MaxParticles, 1)];
         if (PlayOnAwake)
         {
             PlayOne();
@@ -497,6 +515,12 @@ public sealed class ParticleSystem : Renderer
     }
 
     private static float PlaneScale(Vector3 scale) => (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) * 0.5f;
+
+    // Made with the type, not by the first call that needs one, which may come in the middle of play.
+    private static readonly Action<ParticleSystem> PlayChild = static p => p.PlayOne();
+    private static readonly Action<ParticleSystem> StopChild = static p => p.StopOne(false);
+    private static readonly Action<ParticleSystem> StopAndClearChild = static p => p.StopOne(true);
+    private static readonly Action<ParticleSystem> ClearChild = static p => p._count = 0;
 
     private static void ForChildren(Transform transform, Action<ParticleSystem> action)
     {

@@ -10,7 +10,10 @@ public sealed class RenderSystem
 {
     private readonly List<IRenderPass> _passes = [];
     private readonly List<OrthoCamera> _cameras = [];
-    private Renderer[] _renderers = new Renderer[256];
+    /// <summary>Renderers a busy match has alive at once, with room to spare; the registry and the draw order start this big.</summary>
+    internal const int RendererCapacity = 2048;
+
+    private Renderer[] _renderers = new Renderer[RendererCapacity];
 
     private RenderSystem()
     {

@@ -187,18 +187,17 @@ public sealed class SpriteCanvasCache
     /// <summary>Forgets the kept triangles, so the next draw maps them again.</summary>
     public void Clear() => _sprite = null;
 
-    /// <summary>Grows the storage to hold <paramref name="sprite"/>'s triangles, tinted or not.</summary>
-    internal void Reserve(Sprite sprite)
+    /// <summary>Makes room for a sprite of <paramref name="vertices"/> vertices, tinted or not, so drawing it allocates nothing.</summary>
+    public void Reserve(int vertices)
     {
-        var n = sprite.Vertices.Length;
-        if (_points.Length < n)
+        if (_points.Length < vertices)
         {
-            _points = new Vector2[n];
+            _points = new Vector2[vertices];
         }
 
-        if (_colors.Length < n)
+        if (_colors.Length < vertices)
         {
-            _colors = new Color[n];
+            _colors = new Color[vertices];
         }
     }
 

@@ -46,8 +46,27 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
     {
         if (Sprite is { } sprite)
         {
-            (_canvas ??= new SpriteCanvasCache()).Reserve(sprite);
+            ReserveFor(sprite);
         }
+    }
+
+    /// <summary>
+    /// Makes room to draw <paramref name="sprite"/> (the current one when null), so switching to it in play allocates
+    /// nothing. A copy makes room for its sprite when it is made.
+    /// </summary>
+    public void ReserveFor(Sprite? sprite = null)
+    {
+        sprite ??= Sprite;
+        if (sprite != null)
+        {
+            (_canvas ??= new SpriteCanvasCache()).Reserve(sprite.Vertices.Length);
+        }
+    }
+
+    protected override void OnCopied(Component original)
+    {
+        base.OnCopied(original);
+        ReserveFor();
     }
 
     protected override void Draw(in RenderContext context)

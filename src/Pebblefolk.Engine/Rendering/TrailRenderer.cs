@@ -75,6 +75,14 @@ public sealed class TrailRenderer : Renderer
     {
         base.OnEnable();
         Clear();
+
+        // Buffers are taken when the trail first comes alive (a pooled shot made at set-up), not in its first flight.
+        _points ??= new TrailPoint[InitialCapacity];
+        if (_buffers == null)
+        {
+            _buffers = new StrokeBuffers();
+            _buffers.Ensure(InitialCapacity + 1);
+        }
     }
 
     protected override void LateUpdate()

@@ -8,8 +8,8 @@ namespace Pebblefolk.Engine.Rendering;
 public sealed class WorldRenderPass : IRenderPass
 {
     private readonly RenderSystem _system;
-    private DrawItem[] _items = new DrawItem[256];
-    private Renderer[] _order = [];
+    private DrawItem[] _items = new DrawItem[RenderSystem.RendererCapacity];
+    private Renderer[] _order = new Renderer[RenderSystem.RendererCapacity];
     private int _orderCount;
     private int _orderVersion = -1;
 

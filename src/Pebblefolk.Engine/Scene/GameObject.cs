@@ -113,6 +113,11 @@ public sealed class GameObject
         component.CreationId = GameEngine.NextCreationId();
         _components.Add(component);
         ComponentsVersion++;
+        if (Component.HandlesContacts(component.GetType()))
+        {
+            // Built while the object is made, so its first contact in play allocates nothing.
+            _ = ContactHandlers;
+        }
         if (ActiveInHierarchy && Scene != null && !Scene.Engine.Scenes.IsBuildingScene)
         {
             Scene.Engine.Lifecycle.Activate(component);
@@ -298,27 +303,29 @@ public sealed class GameObject
     private int _contactHandlersVersion = -1;
 
     /// <summary>The components that override a contact or trigger message, in component order; rebuilt when the components change.</summary>
+    /// <remarks>Read-only for callers: an object without such components shares one empty list.</remarks>
     internal List<Component> ContactHandlers
     {
         get
         {
-            if (_contactHandlers == null || _contactHandlersVersion != ComponentsVersion)
+            if (_contactHandlersVersion != ComponentsVersion)
             {
                 _contactHandlersVersion = ComponentsVersion;
-                _contactHandlers ??= [];
-                _contactHandlers.Clear();
+                _contactHandlers?.Clear();
                 foreach (var c in _components)
                 {
                     if (Component.HandlesContacts(c.GetType()))
                     {
-                        _contactHandlers.Add(c);
+                        (_contactHandlers ??= new List<Component>(2)).Add(c);
                     }
                 }
             }
 
-            return _contactHandlers;
+            return _contactHandlers ?? NoContactHandlers;
         }
     }
+
+    private static readonly List<Component> NoContactHandlers = [];
 
     internal void AdoptScene(SceneInstance? scene, bool template)
     {

@@ -10,13 +10,16 @@ namespace Pebblefolk.Engine.Scene;
 internal sealed class Lifecycle
 {
     private readonly GameEngine _engine;
-    private readonly List<Component> _pendingStarts = [];
-    private readonly List<Component> _startBatch = [];
+    /// <summary>Components starting or objects ending in one frame of a busy match; the queues start this big.</summary>
+    private const int QueueRoom = 512;
+
+    private readonly List<Component> _pendingStarts = new(QueueRoom);
+    private readonly List<Component> _startBatch = new(QueueRoom);
     private readonly StepList _fixedUpdates = new();
     private readonly StepList _updates = new();
     private readonly StepList _lateUpdates = new();
-    private readonly List<object> _destroyQueue = [];
-    private readonly List<(GameObject Obj, float Time)> _delayedDestroys = [];
+    private readonly List<object> _destroyQueue = new(QueueRoom);
+    private readonly List<(GameObject Obj, float Time)> _delayedDestroys = new(QueueRoom);
     private long _startSequence;
 
     public Lifecycle(GameEngine engine) => _engine = engine;

@@ -10,9 +10,12 @@ namespace Pebblefolk.Engine.Timing;
 public sealed class SequenceScheduler
 {
     private readonly GameEngine _engine;
-    private readonly List<Coroutine> _frameWaits = [];
-    private readonly List<Coroutine> _stepWaits = [];
-    private readonly List<Coroutine> _endOfFrameWaits = [];
+    /// <summary>Sequences waiting at once in a busy match; the lists start this big.</summary>
+    private const int WaitRoom = 256;
+
+    private readonly List<Coroutine> _frameWaits = new(WaitRoom);
+    private readonly List<Coroutine> _stepWaits = new(WaitRoom);
+    private readonly List<Coroutine> _endOfFrameWaits = new(WaitRoom);
 
     internal SequenceScheduler(GameEngine engine) => _engine = engine;
 

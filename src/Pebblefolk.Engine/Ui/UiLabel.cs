@@ -62,6 +62,18 @@ public sealed class UiLabel : UiWidget, IColorTarget
 
     private readonly List<Line> _lines = [];
     private readonly List<Segment> _segments = [];
+
+    /// <summary>Runs, lines and segments of a short label (a score, a damage number), for the lists' first size.</summary>
+    private const int LayoutRoom = 4;
+
+    // A copied label gets its lists at its template's size; sized here, its first drawing allocates nothing.
+    protected override void Awake()
+    {
+        base.Awake();
+        _runs.EnsureCapacity(LayoutRoom);
+        _lines.EnsureCapacity(LayoutRoom);
+        _segments.EnsureCapacity(LayoutRoom);
+    }
     private int _layoutTextVersion = -1;
     private int _layoutStyleVersion = -1;
     private Vector2 _layoutSize = new(-1f);

@@ -81,7 +81,8 @@ public sealed class PlayerAI : Component
     /// <summary>Room for the longest path the arena's grid gives, so following a new path never grows the buffer.</summary>
     public const int PathCapacity = 4096;
 
-    private readonly List<Vector2> path = new(PathCapacity);
+    // Made at scene start: a copied fighter would otherwise get a list copied at its template's small size.
+    private List<Vector2> path = [];
 
     // Written by this brain only.
     private BaseCharacter? data;
@@ -120,17 +121,59 @@ public sealed class PlayerAI : Component
     /// <summary>Remaining nodes of the last path.</summary>
     public int PathNodesLeft => path.Count - pathIndex;
 
+    /// <summary>True during a fight-back rush at the target.</summary>
+    public bool IsRushing => fightBackTime > 0f;
+
     /// <summary>The steering decided this frame.</summary>
     public Vector3 MoveDirection => moveDir;
 
     /// <summary>Unit direction to where the target was last seen (zero when never seen).</summary>
     public Vector3 AimDirection => aimDir;
 
+    /// <summary>True when this brain drives the human's own fighter (see <see cref="Attach"/>).</summary>
+    public bool DrivesHuman { get; private set; }
+
+    /// <summary>True once the brain has asked for its first path (the path-finding agent is in place).</summary>
+    public bool HasSeeker { get; private set; }
+
     public void EnableMovement(bool flag) => enableMovement = flag;
+
+    /// <summary>Readies path requests; done on the first frame the brain acts.</summary>
+    public void CreateSeeker() => HasSeeker = true;
+
+    /// <summary>
+    /// Lets a brain drive <paramref name="fighter"/> (a brain is added when it has none), the human's own fighter
+    /// included: the keyboard no longer steers or jumps it, and from now on it acts whenever the round lets opponents
+    /// act. Nothing else about the fighter changes: it keeps its side, its damage rules and its cards.
+    /// </summary>
+    public static PlayerAI Attach(BaseCharacter fighter)
+    {
+        ArgumentNullException.ThrowIfNull(fighter);
+        var brain = fighter.GetComponent<PlayerAI>() ?? fighter.GameObject.AddComponent<PlayerAI>();
+        brain.Enabled = true;
+        brain.DrivesHuman = fighter is Player { playerID: 0 };
+        if (fighter.movement != null)
+        {
+            fighter.movement.controlledElseWhere = true;
+        }
+
+        // In a round already under way it acts at once, as the opponents do; otherwise the round's start lets it.
+        var others = new List<Player>();
+        FighterMatch.Of(fighter.GameObject.Scene?.Engine ?? Pebblefolk.Engine.GameEngine.Current)?.GetPlayersNotInID((fighter as Player)?.playerID ?? -1, false, others);
+        var acting = false;
+        foreach (var other in others)
+        {
+            acting |= other.GetComponent<PlayerAI>() is { Enabled: true, IsMovementEnabled: true };
+        }
+
+        brain.EnableMovement(acting);
+        return brain;
+    }
 
     protected override void Start()
     {
         data = GetComponentInParent<BaseCharacter>();
+        path = new List<Vector2>(PathCapacity);
         seeDistance = Engine.Random.Range(MinSeeDistance, MaxSeeDistance);
         fakeDestination = new GameObject("AI Fake Destination");
     }
@@ -150,6 +193,11 @@ public sealed class PlayerAI : Component
         if (me == null || !enableMovement || me.dead || GameFollowData.Instance.playingGameMode == GameMode.SandBox)
         {
             return;
+        }
+
+        if (!HasSeeker)
+        {
+            CreateSeeker();
         }
 
         var dt = TimeHandler.deltaTime;
@@ -330,14 +378,8 @@ public sealed class PlayerAI : Component
         }
     }
 
-    // The off-hand skill is asked for the way the human's shield button asks for it.
-    private static void RequestSkill(BaseCharacter me)
-    {
-        if (me.movement != null)
-        {
-            me.movement.shieldWasPressed = true;
-        }
-    }
+    // The off-hand skill is asked for through the fighter's own off-hand trigger, which does nothing while it recharges.
+    private static void RequestSkill(BaseCharacter me) => me.blockTrigger?.DoBlock();
 
     private bool PathRisesAhead(Vector3 position)
     {

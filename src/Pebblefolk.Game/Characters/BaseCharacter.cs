@@ -159,6 +159,25 @@ public partial class BaseCharacter : Component, IScreenWallTarget
 
     float IScreenWallTarget.MaxHealth => maxHealth;
 
+    // Room for the largest picture is made once, when the fighter starts or at its first emoji, not per new picture.
+    private bool _emojiReserved;
+
+    private void ReserveEmoji(IReadOnlyList<Sprite>? pictures)
+    {
+        if (_emojiReserved || pictures == null || iconEmoji == null)
+        {
+            return;
+        }
+
+        _emojiReserved = true;
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            iconEmoji.ReserveFor(pictures[i]);
+        }
+    }
+
+    protected override void Start() => ReserveEmoji(FighterMatch.Emoji(Engine)?.EmojiPictures);
+
     /// <summary>Shows emoji <paramref name="id"/> of the opponent identities' emoji list; an unknown id shows none.</summary>
     public void SetEmoji(int id)
     {
@@ -169,6 +188,7 @@ public partial class BaseCharacter : Component, IScreenWallTarget
 
         tween.Kill();
         var pictures = FighterMatch.Emoji(Engine)?.EmojiPictures;
+        ReserveEmoji(pictures);
         if (iconEmoji != null)
         {
             iconEmoji.Sprite = pictures != null && id >= 0 && id < pictures.Count ? pictures[id] : null;
@@ -216,7 +236,9 @@ public partial class BaseCharacter : Component, IScreenWallTarget
             movement.controlledElseWhere = true;
         }
 
-        var count = FighterMatch.Emoji(Engine)?.EmojiPictures.Count ?? EmojiArt.Count;
+        var pictures = FighterMatch.Emoji(Engine)?.EmojiPictures;
+        ReserveEmoji(pictures);
+        var count = pictures?.Count ?? EmojiArt.Count;
         if (count > 0)
         {
             var random = Engine.Random;

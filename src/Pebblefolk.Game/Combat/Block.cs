@@ -216,16 +216,19 @@ public sealed class Block : Component
 
     public void RPCA_ShowStatusEffectBlock() => statusBlockPart?.Play();
 
-    /// <summary>Creates the block's objects at the fighter, each credited to it.</summary>
+    /// <summary>Takes the block's objects from the pool at the fighter, each credited to it; they go back when they end.</summary>
     public void Spawn()
     {
+        var pool = ObjectPool.For(Engine);
         for (var i = 0; i < objectsToSpawn.Count; i++)
         {
-            var copy = GameObject.Instantiate(objectsToSpawn[i], Transform.Position, Quaternion.Identity);
-            if (copy.GetComponent<SpawnedAttack>() is { } spawned)
+            var pooled = pool.Take(objectsToSpawn[i], Transform.Position, Quaternion.Identity);
+            if (pooled.GetComponent<SpawnedAttack>() is { } spawned)
             {
                 spawned.spawner = data;
             }
+
+            pooled.BeginParts();
         }
     }
 

@@ -15,6 +15,15 @@ public sealed class BlockRechargeUI : Component
     public SpriteRenderer? offHand;
     public List<Sprite> offHandList = [];
 
+    // The icon takes its picture when the indicator first shows, which can be in the middle of play.
+    protected override void OnCopied(Component original)
+    {
+        for (var i = 0; i < offHandList.Count; i++)
+        {
+            offHand?.ReserveFor(offHandList[i]);
+        }
+    }
+
     protected override void Start()
     {
         block = GetComponentInParent<Block>();

@@ -103,7 +103,16 @@ public sealed class BlockTrigger : Component
 
     protected override void OnDestroy() => Unsubscribe();
 
-    /// <summary>The human's off-hand button: a block when the skill is ready, with the sound of the equipped skill.</summary>
+    // The off-hand item a fighter carries: the human's own, or the one the match gave that opponent.
+    private static int OffHandIdOf(BaseCharacter? fighter) => (fighter as Player)?.playerID switch
+    {
+        1 => GameData.CurrentOffHandAi1Id,
+        2 => GameData.CurrentOffHandAi2Id,
+        3 => GameData.CurrentOffHandAi3Id,
+        _ => GameData.CurrentOffHandId,
+    };
+
+    /// <summary>The off-hand button, the human's or an opponent's: a block when the skill is ready, with the sound of the fighter's skill.</summary>
     public void DoBlock()
     {
         if (componentInParent == null || !componentInParent.active)
@@ -113,7 +122,7 @@ public sealed class BlockTrigger : Component
 
         triggerEvent.Invoke();
         componentInParent.RPCA_DoBlock(true, false, BlockTriggerType.Default, Vector3.Zero, false);
-        var id = GameData.IsInstalled ? GameData.CurrentOffHandId : -1;
+        var id = GameData.IsInstalled ? OffHandIdOf(data) : -1;
         if ((uint)id < (uint)SkillSounds.Length)
         {
             Sound.Play(SkillSounds[id]);

@@ -84,6 +84,34 @@ public sealed class DeathEffect : Component
     }
 
     /// <summary>
+    /// Makes idle copies of <paramref name="template"/> until <paramref name="count"/> wait in its pool, so the first
+    /// hits, deaths and revives of a match copy nothing. Meant for set-up, while no copy is out.
+    /// </summary>
+    public static void Reserve(DeathEffect template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var free = template._free ??= new Stack<DeathEffect>(count);
+        free.EnsureCapacity(count);
+        var idle = 0;
+        foreach (var e in free)
+        {
+            if (Exists(e))
+            {
+                idle++;
+            }
+        }
+
+        for (; idle < count; idle++)
+        {
+            var copy = Instantiate(template, new Vector3(0f, -10_000f, 0f), Quaternion.Identity);
+            copy._template = template;
+            copy.FindParts();
+            copy.GameObject.SetActive(false);
+            free.Push(copy);
+        }
+    }
+
+    /// <summary>
     /// Plays the burst along <paramref name="vel"/> (at least <see cref="MinBurstSpeed"/> long unless zero) in
     /// <paramref name="color"/>; with <paramref name="playerIDToRevive"/> other than −1, that fighter is revived
     /// <see cref="respawnTime"/> later.

@@ -15,6 +15,9 @@ namespace Pebblefolk.Game.Combat;
 /// </summary>
 public sealed class Explosion : Component, IPooledPart
 {
+    /// <summary>Room for everything one blast can reach in a crowded arena.</summary>
+    private const int FoundRoom = 128;
+
     [ThreadStatic]
     private static List<Collider2D>? s_found;
 
@@ -105,7 +108,7 @@ public sealed class Explosion : Component, IPooledPart
         var p = Transform.Position;
         var centre = new Vector2(p.X, p.Y);
         radius = s * range;
-        var found = s_found ??= [];
+        var found = s_found ??= new List<Collider2D>(FoundRoom);
         Physics2D.OverlapCircle(centre, radius, found, Physics2D.AllLayers);
         for (var i = 0; i < found.Count; i++)
         {

@@ -5,6 +5,7 @@ using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
@@ -188,6 +189,61 @@ public sealed class Gun : Weapon
         holdable ??= GetComponent<Holdable>();
         gunAmmo ??= GetComponentInChildren<GunAmmo>(includeInactive: true);
     }
+
+    protected override void Start() => ReserveShots();
+
+    /// <summary>
+    /// Makes ready in the pool the shots this gun can have in flight at once and the hit effects they can leave,
+    /// from its rate, volley size and the templates' lifetimes. Runs when the gun starts; call it again after the
+    /// gun's statistics change between rounds.
+    /// </summary>
+    public void ReserveShots()
+    {
+        var perAttack = Math.Max(numberOfProjectiles, 1) * Math.Clamp(bursts, 1, MaxBursts);
+        ReserveShots(perAttack, MathF.Max(usedCooldown, timeBetweenBullets * Math.Clamp(bursts, 1, MaxBursts)));
+    }
+
+    /// <summary>As <see cref="ReserveShots()"/> for a gun driven <paramref name="perAttack"/> shots at a time every <paramref name="cooldown"/> seconds by something else (a skill's volley).</summary>
+    public void ReserveShots(int perAttack, float cooldown)
+    {
+        var pool = ObjectPool.For(Engine);
+        for (var e = 0; e < projectiles.Count; e++)
+        {
+            var template = projectiles[e].objectToSpawn;
+            if (template == null)
+            {
+                continue;
+            }
+
+            var life = destroyBulletAfter != 0f ? destroyBulletAfter * destroyBulletAfterMultiplier : LifetimeOf(template, PoolSizes.DefaultLifetime);
+            pool.Reserve(template, PoolSizes.FightersSharing * PoolSizes.InFlight(life, cooldown, perAttack));
+            if (template.GetComponent<ProjectileHit>() is { } hit)
+            {
+                ReserveEffect(pool, hit.hitBlockFx, cooldown, perAttack);
+                ReserveEffect(pool, hit.soundHitTemplate?.GameObject, cooldown, perAttack);
+                for (var i = 0; i < hit.objectsToSpawn.Count; i++)
+                {
+                    ReserveEffect(pool, hit.objectsToSpawn[i].effect, cooldown, perAttack * Math.Max(hit.objectsToSpawn[i].numberOfSpawns, 1));
+                }
+            }
+        }
+
+        for (var i = 0; i < objectsToSpawn.Count; i++)
+        {
+            ReserveEffect(pool, objectsToSpawn[i].effect, cooldown, perAttack * Math.Max(objectsToSpawn[i].numberOfSpawns, 1));
+        }
+    }
+
+    private static void ReserveEffect(ObjectPool pool, GameObject? effect, float cooldown, int perAttack)
+    {
+        if (effect != null)
+        {
+            pool.Reserve(effect, PoolSizes.FightersSharing * PoolSizes.InFlight(LifetimeOf(effect, PoolSizes.DefaultLifetime), cooldown, perAttack));
+        }
+    }
+
+    private static float LifetimeOf(GameObject template, float fallback) =>
+        template.GetComponent<RemoveAfterSeconds>() is { } remove ? remove.seconds : fallback;
 
     protected override void OnDisable()
     {

@@ -6,6 +6,7 @@ using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Profile;
 
@@ -561,6 +562,30 @@ public sealed class HealthHandler : Damagable
         {
             statusBlockPart.StartColor = skin.ColorForEFX;
         }
+
+        ReserveBursts(impactEffect, deathEffect, deathEffectPhoenix, reviveEffect ?? BareRespawn());
+    }
+
+    // Bursts are shared by the fighters built from one template; each fighter's share is made ready with it.
+    private static void ReserveBursts(DeathEffect? impact, DeathEffect? death, DeathEffect? phoenix, DeathEffect revive)
+    {
+        var n = PoolSizes.FightersSharing;
+        if (impact != null)
+        {
+            DeathEffect.Reserve(impact, n * PoolSizes.ImpactBurstsPerFighter);
+        }
+
+        if (death != null)
+        {
+            DeathEffect.Reserve(death, n);
+        }
+
+        if (phoenix != null)
+        {
+            DeathEffect.Reserve(phoenix, n);
+        }
+
+        DeathEffect.Reserve(revive, n);
     }
 
     protected override void Update()

@@ -12,10 +12,14 @@ namespace Pebblefolk.Game.Combat;
 /// </summary>
 public sealed class ObjectPool
 {
+    /// <summary>Room for the copies in use at once in a busy match, so the live list never grows in play.</summary>
+    public const int LiveCapacity = 2048;
+
     private readonly Dictionary<GameObject, Stack<PooledObject>> _free = [];
-    private readonly List<PooledObject> _live = [];
+    private readonly List<PooledObject> _live = new(LiveCapacity);
     private readonly List<Component> _scratch = [];
     private readonly List<Component> _scratchTemplate = [];
+    private readonly List<PooledObject> _reserving = [];
 
     /// <summary>The pool of <paramref name="engine"/>, made on first use.</summary>
     public static ObjectPool For(GameEngine engine)
@@ -102,6 +106,69 @@ public sealed class ObjectPool
             var p = Take(template, new Vector3(0f, -10_000f, 0f), Quaternion.Identity);
             Return(p);
         }
+    }
+
+    /// <summary>Copies of <paramref name="template"/> that still exist, idle or in use.</summary>
+    public int MadeOf(GameObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var n = 0;
+        if (_free.TryGetValue(template, out var stack))
+        {
+            foreach (var p in stack)
+            {
+                if (Component.Exists(p))
+                {
+                    n++;
+                }
+            }
+        }
+
+        for (var i = 0; i < _live.Count; i++)
+        {
+            if (_live[i].template == template && Component.Exists(_live[i]))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Makes idle copies until <paramref name="count"/> of <paramref name="template"/> exist, idle or in use, and
+    /// gives its free stack room for all of them: what a gun or skill needs in flight at once is made while the
+    /// fighter is set up, not by its first volley in play.
+    /// </summary>
+    public void Reserve(GameObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var missing = count - MadeOf(template);
+        if (missing <= 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < missing; i++)
+        {
+            _reserving.Add(Take(template, new Vector3(0f, -10_000f, 0f), Quaternion.Identity));
+        }
+
+        if (_free.TryGetValue(template, out var stack))
+        {
+            stack.EnsureCapacity(count);
+        }
+        else
+        {
+            _free[template] = new Stack<PooledObject>(count);
+        }
+
+        for (var i = 0; i < _reserving.Count; i++)
+        {
+            Return(_reserving[i]);
+        }
+
+        _reserving.Clear();
     }
 
     /// <summary>Ends a pooled copy (back to its pool, inactive) or destroys any other object.</summary>

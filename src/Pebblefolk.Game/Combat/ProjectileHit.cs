@@ -153,6 +153,18 @@ public sealed class ProjectileHit : RayHit, IPooledPart
         }
     }
 
+    /// <summary>Fighters one shot can be holding off at once, and hit effects it can carry, for the lists' sizes.</summary>
+    private const int ListRoom = 8;
+
+    // A copy's lists come at its template's size (empty); sized here, a pooled shot's first hits allocate nothing.
+    protected override void Awake()
+    {
+        playersHit.EnsureCapacity(ListRoom);
+        _heldUntil.EnsureCapacity(ListRoom);
+        effects.EnsureCapacity(ListRoom);
+        objectsToSpawn.EnsureCapacity(ListRoom);
+    }
+
     protected override void Start() => Begin();
 
     protected override void Update()

@@ -59,16 +59,25 @@ public sealed class ProjectileInit : Component, IPooledPart
     public static Gun? GetChildGunWithID(int id, GameObject player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        foreach (var gun in player.GetComponentsInChildren<Gun>(includeInactive: true))
+        var guns = s_guns ??= new List<Gun>(8);
+        player.GetComponentsInChildren(guns, includeInactive: true);
+        Gun? found = null;
+        for (var i = 0; i < guns.Count; i++)
         {
-            if (gun.gunID == id)
+            if (guns[i].gunID == id)
             {
-                return gun;
+                found = guns[i];
+                break;
             }
         }
 
-        return null;
+        guns.Clear();
+        return found;
     }
+
+    // Every skill volley looks its gun up; one list per thread keeps that free of allocation.
+    [ThreadStatic]
+    private static List<Gun>? s_guns;
 
     private Gun? HeldGun(int senderID)
     {

@@ -20,6 +20,9 @@ public sealed class RayCastTrail : Component, IPooledPart
 {
     private const float MinSweep = 1e-6f;
 
+    /// <summary>Room for everything one frame's sweep can cross in a crowded arena.</summary>
+    private const int SweepHitsCapacity = 64;
+
     [ThreadStatic]
     private static List<RaycastHit2D>? s_rayHits;
 
@@ -63,7 +66,13 @@ public sealed class RayCastTrail : Component, IPooledPart
     [NotCopied]
     private int _beganFrame = -1;
 
-    protected override void Awake() => timeAtSpawn = Engine.Time.Time;
+    protected override void Awake()
+    {
+        timeAtSpawn = Engine.Time.Time;
+
+        // Made with the copy, so a pooled shot's first hit in play allocates nothing.
+        _hit ??= new HitInfo();
+    }
 
     public void Begin()
     {
@@ -121,8 +130,8 @@ public sealed class RayCastTrail : Component, IPooledPart
 
     private bool FindHit(Vector2 from, Vector2 direction, float length, out RaycastHit2D hit)
     {
-        var rays = s_rayHits ??= new List<RaycastHit2D>(16);
-        var circles = s_circleHits ??= new List<RaycastHit2D>(16);
+        var rays = s_rayHits ??= new List<RaycastHit2D>(SweepHitsCapacity);
+        var circles = s_circleHits ??= new List<RaycastHit2D>(SweepHitsCapacity);
         Physics2D.RaycastAll(from, direction, rays, length, mask);
         Physics2D.CircleCastAll(from, size, direction, circles, length, playerMask);
         var root = Transform.Root;

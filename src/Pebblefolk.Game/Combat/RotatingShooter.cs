@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
+using Pebblefolk.Game.Content;
 
 namespace Pebblefolk.Game.Combat;
 
@@ -30,6 +31,9 @@ public sealed class RotatingShooter : Component
     protected override void Start()
     {
         gun = GetComponent<Gun>();
+
+        // A volley fires the whole ring within a frame or two, and the last volley's shots may still be out.
+        gun?.ReserveShots(bulletsToFire, PoolSizes.SkillVolleyEvery);
         if (disableTrailRenderer && Transform.Root.GameObject.GetComponentInChildren<TrailRenderer>(includeInactive: true) is { } trail)
         {
             trail.Enabled = false;

@@ -3,6 +3,7 @@ using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
+using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Services;
 
 namespace Pebblefolk.Game.Combat;
@@ -101,7 +102,30 @@ public sealed class ShowDamage : Component
         label.GameObject.SetActive(true);
     }
 
-    protected override void Start() => _bridge = VantixBridge.Existing;
+    protected override void Start()
+    {
+        _bridge = VantixBridge.Existing;
+        Reserve(PoolSizes.DamageLabels, PoolSizes.CriticalDamageLabels);
+    }
+
+    /// <summary>Makes idle labels ready, and room to show them, so the hits of a match copy no label.</summary>
+    public void Reserve(int normal, int critical)
+    {
+        _shown ??= new List<Shown>(normal + critical);
+        _shown.EnsureCapacity(normal + critical);
+        Fill(_freeNormal ??= new Stack<UiLabel>(normal), normal, false);
+        Fill(_freeCritical ??= new Stack<UiLabel>(critical), critical, true);
+    }
+
+    private void Fill(Stack<UiLabel> free, int count, bool critical)
+    {
+        free.EnsureCapacity(count);
+        while (free.Count < count && Make(critical) is { } label)
+        {
+            label.GameObject.SetActive(false);
+            free.Push(label);
+        }
+    }
 
     protected override void Update()
     {
@@ -147,6 +171,11 @@ public sealed class ShowDamage : Component
             }
         }
 
+        return Make(critical);
+    }
+
+    private UiLabel? Make(bool critical)
+    {
         var template = critical ? criticalDamageTextTemplate ?? damageTextTemplate : damageTextTemplate;
         if (template == null)
         {

@@ -28,10 +28,11 @@ public sealed class SpawnObjects : Component
 
     public void Spawn()
     {
+        var pool = ObjectPool.For(Engine);
         for (var i = 0; i < objectToSpawn.Count; i++)
         {
             var rotation = spawnRot == SpawnRot.TransformRotation ? Transform.Rotation : System.Numerics.Quaternion.Identity;
-            var pooled = ObjectPool.For(Engine).Take(objectToSpawn[i], Transform.Position, rotation);
+            var pooled = pool.Take(objectToSpawn[i], Transform.Position, rotation);
             var copy = pooled.GameObject;
             ConfigureObject(copy);
             pooled.BeginParts();

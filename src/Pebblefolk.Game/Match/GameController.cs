@@ -23,7 +23,7 @@ namespace Pebblefolk.Game.Match;
 /// neither a slow-down nor the pause stretches them; only the Death Match timer and the path-grid rescan delay run
 /// on the game clock.
 /// </summary>
-public sealed partial class GameController : SceneSingleton<GameController>, IGamePauseSource
+public sealed partial class GameController : SceneSingleton<GameController>, IGamePauseSource, IOpponentSkillDamage
 {
     /// <summary>Seconds between countdown steps, and from the last step to the opponents starting to move.</summary>
     public const float CountdownStepSeconds = 0.5f;
@@ -220,16 +220,15 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     /// </summary>
     public IEnumerator<Wait> StartRoundCoro() => _mode.Countdown();
 
-    /// <summary>Lets every computer opponent act, dead or alive.</summary>
+    /// <summary>Lets every computer opponent act, dead or alive, and a brain that drives the human's fighter.</summary>
     public void EnableAIPlayer()
     {
         // A self-playing match's player has the same brain, and it starts with theirs.
-        var autoplay = MatchAutoplay.IsOn(Engine);
         foreach (var p in Players.players)
         {
-            if (p.playerID != 0 || autoplay)
+            if (p.GetComponent<PlayerAI>() is { } brain && (p.playerID != 0 || brain.DrivesHuman))
             {
-                p.GetComponent<PlayerAI>()?.EnableMovement(true);
+                brain.EnableMovement(true);
             }
         }
     }
@@ -469,6 +468,9 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     {
         SingleInstanceRegistry.For(Engine).Set(this);
         GamePause.SetSource(this);
+
+        // Skill guns ask for the opponents' stage factor through this service when they are bound.
+        Engine.SetService<IOpponentSkillDamage>(this);
 
         gamePaused = true;
         startGame = true;

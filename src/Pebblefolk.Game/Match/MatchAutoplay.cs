@@ -44,18 +44,7 @@ public sealed class MatchAutoplay
     /// </summary>
     internal static void DriveByBrain(BaseCharacter fighter, InputMovement? controls)
     {
-        var brain = fighter.GetComponent<PlayerAI>();
-        if (brain != null)
-        {
-            brain.Enabled = true;
-            brain.EnableMovement(false);
-        }
-
-        if (fighter.movement != null)
-        {
-            fighter.movement.controlledElseWhere = true;
-        }
-
+        PlayerAI.Attach(fighter).EnableMovement(false);
         if (controls != null)
         {
             controls.Enabled = false;
@@ -65,31 +54,14 @@ public sealed class MatchAutoplay
     /// <summary>Presses dealt copies not yet picked, each drawn uniformly, one every <see cref="PickDelayRealSeconds"/>, until the panel has its picks.</summary>
     internal static IEnumerator<Wait> PickCards(PanelSelectCard panel)
     {
-        var random = GameEngine.Current.Random;
         while (panel.cardPickedCount < panel.cardsToPick)
         {
             yield return Wait.RealSeconds(PickDelayRealSeconds);
-            var open = 0;
-            foreach (var card in panel.cardList)
-            {
-                open += card.isThisCardSelected ? 0 : 1;
-            }
-
-            if (open == 0)
+            if (!panel.PickOneAsOpponent())
             {
                 // A short deal cannot fill the picks; the match goes on with what was picked.
                 panel.OnContinueButton();
                 yield break;
-            }
-
-            var k = random.Range(0, open);
-            foreach (var card in panel.cardList)
-            {
-                if (!card.isThisCardSelected && k-- == 0)
-                {
-                    card.ClickToSelectCard();
-                    break;
-                }
             }
         }
     }

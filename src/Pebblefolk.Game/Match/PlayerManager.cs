@@ -45,7 +45,7 @@ public sealed class PlayerManager : SceneSingleton<PlayerManager>, IFighterMatch
     /// <summary>The one result record of every line-of-sight query.</summary>
     public CanSeeInfo canSeeInfo = new();
 
-    private readonly List<RaycastHit2D> _hits = [];
+    private readonly List<RaycastHit2D> _hits = new(SightHitsCapacity);
 
     public MapController MapController => MapController.Instance;
 
@@ -253,6 +253,9 @@ public sealed class PlayerManager : SceneSingleton<PlayerManager>, IFighterMatch
 
         return info;
     }
+
+    /// <summary>Room for everything a sight line can cross, so sight checks never grow their list.</summary>
+    private const int SightHitsCapacity = 64;
 
     private PathGrid? _pathGrid;
 

@@ -178,6 +178,52 @@ public sealed class PanelSelectCard : Panel
         }
     }
 
+    /// <summary>
+    /// Makes the picks still owed the way a computer opponent takes its cards, without looking at them: each one
+    /// uniformly at random among the dealt cards not picked yet. The picks go through the cards' own buttons, so the
+    /// panel goes on exactly as after a player's picks. For play that drives the player's fighter by itself.
+    /// </summary>
+    public void PickAsOpponent()
+    {
+        while (cardPickedCount < cardsToPick && PickOneAsOpponent())
+        {
+        }
+    }
+
+    /// <summary>One pick as <see cref="PickAsOpponent"/> makes it; false when no dealt card could be picked.</summary>
+    public bool PickOneAsOpponent()
+    {
+        var open = CountOpen();
+        if (open == 0)
+        {
+            return false;
+        }
+
+        var pick = Engine.Random.Range(0, open);
+        for (var i = 0; i < cardList.Count; i++)
+        {
+            if (!cardList[i].isThisCardSelected && pick-- == 0)
+            {
+                cardList[i].ClickToSelectCard();
+                break;
+            }
+        }
+
+        // A card that refused the pick (it belongs to no panel) leaves nothing more to pick.
+        return open != CountOpen();
+    }
+
+    private int CountOpen()
+    {
+        var open = 0;
+        for (var i = 0; i < cardList.Count; i++)
+        {
+            open += cardList[i].isThisCardSelected ? 0 : 1;
+        }
+
+        return open;
+    }
+
     /// <summary>Ends the panel: the match goes on, once.</summary>
     public void OnContinueButton()
     {

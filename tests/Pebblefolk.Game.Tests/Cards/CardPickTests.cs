@@ -168,6 +168,21 @@ public sealed class CardPickTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Picking_as_an_opponent_would_keeps_distinct_dealt_cards_and_the_panel_goes_on_by_itself()
+    {
+        var match = new MatchScene(GameMode.Survival);
+        var panel = Open(match);
+        var dealt = panel.cardList.Select(c => c.cardID).ToList();
+
+        panel.PickAsOpponent();
+
+        Assert.Equal(3, panel.cardPickedCount);
+        Assert.Equal(3, match.Controller.playerCardsPicked.Distinct().Count());
+        Assert.All(match.Controller.playerCardsPicked, id => Assert.Contains(id, dealt));
+        match.Host.RunUntil(() => UiController.Instance.Current<PanelSelectCard>() == null, 600, "the card panel to close");
+    }
+
     private static PanelSelectCard Open(MatchScene match)
     {
         match.Host.RunUntil(() => UiController.Instance.Current<PanelSelectCard>() != null, 60, "the card panel to open");

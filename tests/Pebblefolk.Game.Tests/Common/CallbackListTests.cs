@@ -54,6 +54,55 @@ public sealed class CallbackListTests
     }
 
     [Fact]
+    public void A_nested_invoke_after_a_change_still_protects_the_outer_invoke()
+    {
+        var calls = new List<string>();
+        var list = new CallbackList();
+        var depth = 0;
+        Action third = () => calls.Add("third");
+        list.Add(() =>
+        {
+            calls.Add("first" + depth);
+            if (depth++ == 0)
+            {
+                list.Add(() => calls.Add("added"));
+                list.Invoke();
+                list.Remove(third);
+            }
+        });
+        list.Add(() => calls.Add("second"));
+        list.Add(third);
+
+        list.Invoke();
+
+        Assert.Equal(["first0", "first1", "second", "third", "added", "second", "third"], calls);
+    }
+
+    [Fact]
+    public void Leaving_and_rejoining_a_list_allocates_nothing_once_it_has_held_as_many()
+    {
+        var list = new CallbackList<int>();
+        Action<int> a = static _ => { };
+        Action<int> b = static _ => { };
+        list.Add(a);
+        list.Add(b);
+        list.Remove(a);
+        list.Remove(b);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            list.Add(a);
+            list.Add(b);
+            list.Invoke(i);
+            list.Remove(a);
+            list.Remove(b);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Copies_of_an_object_get_their_own_lists()
     {
         var host = new Pebblefolk.Engine.Hosting.HeadlessHost();

@@ -4,6 +4,7 @@ using Pebblefolk.Engine.Ui;
 using Pebblefolk.Engine.Ui.Hud;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;
 
 namespace Pebblefolk.Game.Tests.Match;
@@ -87,6 +88,44 @@ public sealed class SteadyFrameAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.Equal("0", controller.hud!.View.MapTimerText.Text);
+    }
+
+    [Fact]
+    public void Four_skills_fired_together_allocate_nothing_once_their_objects_are_ready()
+    {
+        var scene = new MatchScene(GameMode.SandBox, s =>
+        {
+            RenderSystem.Attach(s.Host.Engine, new NullDrawBackend());
+            GameData.CurrentOffHandId = Pebblefolk.Game.Content.OffHandCatalogue.Bombard;
+            GameData.CurrentOffHandAi1Id = Pebblefolk.Game.Content.OffHandCatalogue.Ring;
+            GameData.CurrentOffHandAi2Id = Pebblefolk.Game.Content.OffHandCatalogue.IceStorm;
+            GameData.CurrentOffHandAi3Id = Pebblefolk.Game.Content.OffHandCatalogue.Medic;
+        });
+        scene.Controller.StartRound();
+        scene.Host.RunSeconds(1.5f);
+        var players = PlayerManager.Instance.players;
+        Assert.Equal(4, players.Count);
+
+        // One volley of all four skills, then the 1.5 s their bombs, bolts and blasts take to end.
+        void Volley()
+        {
+            for (var i = 0; i < players.Count; i++)
+            {
+                players[i].healthHandler!.FullyRestore();
+                players[i].block!.ResetCD(false);
+                players[i].block!.TryBlock();
+            }
+
+            scene.Host.RunSeconds(1.5f);
+        }
+
+        Volley();
+        Volley();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Volley();
+        Volley();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>Main-thread bytes allocated by <see cref="MeasuredFrames"/> frames after the warm-up.</summary>

@@ -42,6 +42,11 @@ public sealed class CombatTemplates
     public const float HitSoundLifetime = 0.5f;
     public const int MuzzleFlashParticles = 3;
 
+    /// <summary>Flashes of one muzzle alive at once (its particles live up to 0.07 s), for the size of its particle buffer.</summary>
+    public const int MuzzleFlashesAlive = 4;
+
+    public const int ExplosionParticles = 24;
+
     /// <summary>Seconds between attacks of a skill gun whose design names none.</summary>
     public const float SkillGunAttackSpeed = 0.3f;
 
@@ -300,6 +305,7 @@ public sealed class CombatTemplates
         flash.Duration = 0.1f;
         flash.RateOverTime = 0f;
         flash.Bursts = [new ParticleBurst(0f, MuzzleFlashParticles)];
+        flash.MaxParticles = MuzzleFlashParticles * MuzzleFlashesAlive;
         flash.StartLifetime = new MinMaxCurve(0.04f, 0.07f);
         flash.StartSpeed = new MinMaxCurve(2f, 5f);
         flash.StartSize = new MinMaxCurve(0.18f, 0.3f);
@@ -336,6 +342,7 @@ public sealed class CombatTemplates
         sparks.Duration = HitSparksLifetime;
         sparks.RateOverTime = 0f;
         sparks.Bursts = [new ParticleBurst(0f, HitSparks)];
+        sparks.MaxParticles = HitSparks;
         sparks.StartLifetime = new MinMaxCurve(0.12f, HitSparksLifetime);
         sparks.StartSpeed = new MinMaxCurve(3f, 8f);
         sparks.StartSize = new MinMaxCurve(0.06f, 0.12f);
@@ -369,7 +376,8 @@ public sealed class CombatTemplates
         flash.Looping = false;
         flash.Duration = ExplosionLifetime;
         flash.RateOverTime = 0f;
-        flash.Bursts = [new ParticleBurst(0f, 24)];
+        flash.Bursts = [new ParticleBurst(0f, ExplosionParticles)];
+        flash.MaxParticles = ExplosionParticles;
         flash.StartLifetime = new MinMaxCurve(0.25f, 0.6f);
         flash.StartSpeed = new MinMaxCurve(2f, range * 3f);
         flash.StartSize = new MinMaxCurve(0.35f, 0.9f);
