@@ -32,6 +32,7 @@ internal static class CommandLineOptions
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)." };
         var scene = new Option<string>("--scene") { Description = $"The scene to start in: {LaunchOptions.SceneList} (default {LaunchOptions.DefaultScene}, or {LaunchOptions.MatchScene} with --mode).", HelpName = "NAME" };
         var mode = new Option<string>("--mode") { Description = $"The game mode to play: {LaunchOptions.ModeList}; without --scene it starts that mode's match.", HelpName = "NAME" };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Window only: every frame moves the game and its clocks on by exactly 1/60 s however long it takes to show, so frame N of a run always shows the same moment (for screenshots and scripted keys)." };
         var verbose = new Option<bool>("--verbose") { Description = $"Also print info lines on stderr (they always go to {RunLog.FileName} in the data directory)." };
 
         // A developer tool, not a player's option: kept out of --help.
@@ -47,7 +48,7 @@ internal static class CommandLineOptions
 
         var root = new RootCommand("Pebblefolk: a 2D physics arena shooter.")
         {
-            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, verbose, benchDraw,
+            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, fixedStep, verbose, benchDraw,
         };
         root.Directives.Clear();
 
@@ -76,6 +77,12 @@ internal static class CommandLineOptions
             return new ParsedCommandLine(null, ExitCodes.Usage);
         }
 
+        if (result.GetValue(headless) && result.GetValue(fixedStep))
+        {
+            error.WriteLine("pebblefolk: --fixed-step is for the window; --headless always runs fixed 1/60 s frames");
+            return new ParsedCommandLine(null, ExitCodes.Usage);
+        }
+
         // Arguments that are not valid UTF-8 reach .NET with U+FFFD in place of the bad bytes: a different folder.
         if (result.GetValue(dataDir) is { } dirText && !IsFaithfulText(dirText))
         {
@@ -98,6 +105,7 @@ internal static class CommandLineOptions
             Fullscreen = result.GetValue(fullscreen),
             Scene = result.GetValue(scene) ?? (modeName != null ? LaunchOptions.MatchScene : LaunchOptions.DefaultScene),
             Mode = modeName,
+            FixedStep = result.GetValue(fixedStep),
             Verbose = result.GetValue(verbose),
             BenchDraw = result.GetValue(benchDraw),
             RawArguments = args,

@@ -38,6 +38,12 @@ internal sealed class LaunchOptions
     /// <summary>A game mode name handed on to the game unchanged; null when not given.</summary>
     public string? Mode { get; init; }
 
+    /// <summary>--fixed-step: the window ticks fixed <see cref="FixedFrameSeconds"/> frames on a virtual clock instead of real time.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>The frame length of --headless and --fixed-step runs, seconds.</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
+
     /// <summary>--verbose: info lines on stderr as well as in the log file.</summary>
     public bool Verbose { get; init; }
 
