@@ -174,6 +174,30 @@ public sealed class OffHandSkillTests
     }
 
     [Fact]
+    public void The_cooldown_icon_greys_and_fills_while_the_skill_recharges_and_comes_back_when_ready()
+    {
+        var m = Playing(OffHandCatalogue.Medic);
+        var indicator = Me.Transform.Find("SkillCooldown")!;
+        var ui = indicator.GameObject.GetComponent<BlockRechargeUI>()!;
+        var tint = indicator.GameObject.GetComponent<SetColorByBlockCD>()!;
+        var ready = ui.offHand!.Color;
+        Assert.Same(ui.offHandList[OffHandCatalogue.Medic], ui.offHand.Sprite);
+        Assert.False(ui.img!.GameObject.ActiveSelf);
+
+        PressK(m);
+        m.Host.RunSeconds(Me.block!.Cooldown * 0.5f);
+        Assert.True(ui.img.GameObject.ActiveSelf, "no fill while recharging");
+        Assert.Equal(Me.block.counter / Me.block.Cooldown, ui.img.FillAmount, 2);
+        Assert.InRange(ui.img.FillAmount, 0.3f, 0.6f);
+        Assert.Equal(tint.onCDColor, ui.offHand.Color);
+
+        m.Host.RunUntil(() => Me.block.active, 3000, "the recharge");
+        m.Host.Frame();
+        Assert.False(ui.img.GameObject.ActiveSelf, "the fill stays once ready");
+        Assert.Equal(ready, ui.offHand.Color);
+    }
+
+    [Fact]
     public void The_cooldown_follows_its_multiplier_and_echo_blocks_open_windows_without_restarting_it()
     {
         var m = Playing(OffHandCatalogue.Block);

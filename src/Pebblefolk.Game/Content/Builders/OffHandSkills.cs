@@ -160,7 +160,10 @@ public static class OffHandSkills
         ui.img = image;
         ui.offHand = icon;
         ui.offHandList.AddRange(SkillPictures());
-        go.AddComponent<SetColorByBlockCD>().spriteRend = icon;
+        // Ready again, the icon returns to its own see-through white rather than an opaque one.
+        var tint = go.AddComponent<SetColorByBlockCD>();
+        tint.spriteRend = icon;
+        tint.offCDColor = icon.Color;
     }
 
     /// <summary>Shield, bomb, snowflake, ring of dots and red cross, in off-hand id order, 0.5 u across.</summary>
