@@ -10,6 +10,7 @@ namespace Pebblefolk.EndToEnd.Tests;
 /// is one moment of the game whatever the machine's load, and the camera jolt is switched off through the remote
 /// configuration, so both pictures line up pixel for pixel.
 /// </summary>
+[Collection(nameof(SkillWindowTests))]
 public sealed class SkillWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const string Keys = "PEBBLEFOLK_TEST_KEYS";
@@ -275,3 +276,10 @@ public sealed class SkillWindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 }
+
+/// <summary>
+/// The skill runs need no pacing of their own, but they keep two full-HD software renders busy for a minute and a
+/// half; the other window tests pace on real time, so these run while no other test does.
+/// </summary>
+[CollectionDefinition(nameof(SkillWindowTests), DisableParallelization = true)]
+public sealed class SkillWindowsAlone;

@@ -35,7 +35,7 @@ public sealed class CameraShake : SceneSingleton<CameraShake>
     [NotCopied]
     private TweenPosition? _tween;
 
-    /// <summary>Jolts asked for since this object was made, a zero-sized one included: what the debug view and tests count.</summary>
+    /// <summary>Jolts asked for since this object was made, zero-sized ones included.</summary>
     public int JoltCount { get; private set; }
 
     /// <summary>
