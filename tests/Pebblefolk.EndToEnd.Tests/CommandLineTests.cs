@@ -21,7 +21,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("--bench-draw", run.StdOut, StringComparison.Ordinal);
 
         var help = string.Join(' ', run.StdOutLines);
-        foreach (var name in (string[])["boot", "menu", "game", "engine-demo", "backend-check", "map-preview", "survival", "deathmatch", "sandbox", "--verbose"])
+        foreach (var name in (string[])["boot", "menu", "game", "engine-demo", "backend-check", "map-preview", "survival", "deathmatch", "sandbox", "--verbose", "--fixed-step"])
         {
             Assert.Contains(name, help, StringComparison.Ordinal);
         }
@@ -86,6 +86,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --screenshot shot.png", "--screenshot")]
     [InlineData("--headless --scene nowhere", "nowhere")]
     [InlineData("--bench-draw --headless", "--bench-draw")]
+    [InlineData("--headless --fixed-step", "--fixed-step")]
     [InlineData("--headless --scene game --mode duel", "duel")]
     [InlineData("--headless --autoplay --scene menu", "--autoplay")]
     [InlineData("--headless --autoplay", "--autoplay")]

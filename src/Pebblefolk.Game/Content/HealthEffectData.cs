@@ -57,11 +57,20 @@ public static class HealthEffectData
 
     public static readonly Color HealGreen = new(0.4f, 1f, 0.45f);
 
-    /// <summary>Block bubble: particle count, lifetime (s), size (u).</summary>
-    public const int BlockBubbleCount = 12;
+    /// <summary>Sparkles the Medic skill throws at once, whatever it heals (a heal by amount emits its own count).</summary>
+    public const int MedicSparkles = 10;
 
+    /// <summary>
+    /// Block bubble: one shield round the fighter for the Block skill's invulnerability (seconds of engine time),
+    /// its diameter (u; the body is about 1.25 u tall) and the rim's width (u).
+    /// </summary>
     public const float BlockBubbleLifetime = 0.5f;
-    public const float BlockBubbleSize = 0.35f;
+
+    public const float BlockBubbleDiameter = 1.7f;
+    public const float BlockBubbleRim = 0.1f;
+
+    /// <summary>Opacity of the bubble's inside against its rim.</summary>
+    public const float BlockBubbleFillAlpha = 0.25f;
 
     /// <summary>Ice-storm snow over the arena: count, lifetime (s), spread radius (u), size (u).</summary>
     public const int SnowCount = 120;

@@ -35,6 +35,9 @@ public sealed class CameraShake : SceneSingleton<CameraShake>
     [NotCopied]
     private TweenPosition? _tween;
 
+    /// <summary>Jolts asked for since this object was made, zero-sized ones included.</summary>
+    public int JoltCount { get; private set; }
+
     /// <summary>
     /// Jolts the camera along <paramref name="shakeDirection"/> by <see cref="mag"/> × the remote multiplier,
     /// whatever the direction's length, restarting any jolt under way. A zero direction replays a jolt of size 0,
@@ -42,6 +45,7 @@ public sealed class CameraShake : SceneSingleton<CameraShake>
     /// </summary>
     public void ImShakingBroooooo(Vector2 shakeDirection)
     {
+        JoltCount++;
         var length = shakeDirection.Length();
         var direction = length > MinDirectionLength ? shakeDirection / length : Vector2.Zero;
         var size = mag * RemoteDefaults.For(Engine).CameraShakeMultiplier;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Timing;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Hosting;
 using Raylib_cs;
@@ -10,7 +11,9 @@ namespace Pebblefolk.Desktop;
 
 /// <summary>
 /// The game in a resizable window: the engine ticks once per displayed frame on real time, with v-sync where the
-/// display offers it and a frame cap of <see cref="Engine.Timing.EngineTime.TargetFrameRate"/>. Host keys: F11 or
+/// display offers it and a frame cap of <see cref="Engine.Timing.EngineTime.TargetFrameRate"/>. With --fixed-step
+/// every frame lasts <see cref="LaunchOptions.FixedFrameSeconds"/> on a virtual clock instead, whatever the display
+/// and the machine's load make of it, so a frame number names one moment of the game. Host keys: F11 or
 /// Alt+Enter toggle borderless fullscreen, F3 the debug overlay, F12 a screenshot into the data directory.
 /// Losing and regaining focus pauses and resumes the application; closing the window quits it.
 /// </summary>
@@ -154,7 +157,8 @@ internal static class WindowHost
             return default;
         }
 
-        var engine = new GameEngine(new RealClock(), new EngineOptions { Seed = options.Seed, ContainExceptions = true });
+        IHostClock clock = options.FixedStep ? new VirtualClock(DateTime.Now) : new RealClock();
+        var engine = new GameEngine(clock, new EngineOptions { Seed = options.Seed, ContainExceptions = true });
         var overlay = GameSetup.Configure(engine, options, loop, settings, dataDir);
         if (!GameSetup.CheckStartScene(engine, options, error))
         {
@@ -236,9 +240,18 @@ internal static class WindowHost
                 draw.SaveScreenshotReported(shot);
             }
 
-            var now = engine.Clock.RealSeconds;
-            var delta = (float)(now - last);
-            last = now;
+            float delta;
+            if (engine.Clock is VirtualClock fixedClock)
+            {
+                fixedClock.Advance(LaunchOptions.FixedFrameSeconds);
+                delta = LaunchOptions.FixedFrameSeconds;
+            }
+            else
+            {
+                var now = engine.Clock.RealSeconds;
+                delta = (float)(now - last);
+                last = now;
+            }
 
             loop.BeginFrame();
             engine.Tick(delta);

@@ -36,6 +36,7 @@ internal static class CommandLineOptions
         var mode = new Option<string>("--mode") { Description = $"The game mode to play: {LaunchOptions.ModeList}; without --scene it starts that mode's match.", HelpName = "NAME" };
         var map = new Option<string>("--map") { Description = "Play this shipped map (by its name, e.g. meadow) in the first match instead of a random one.", HelpName = "NAME" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The match plays itself: the player's fighter fights with the computer opponents' logic and the card panels pick on their own; the run ends with the match (--frames still caps it). Needs a Survival or Death Match match: --mode or --scene game." };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Window only: every frame moves the game and its clocks on by exactly 1/60 s however long it takes to show, so frame N of a run always shows the same moment (for screenshots and scripted keys)." };
         var verbose = new Option<bool>("--verbose") { Description = $"Also print info lines on stderr (they always go to {RunLog.FileName} in the data directory)." };
 
         // A developer tool, not a player's option: kept out of --help.
@@ -52,7 +53,7 @@ internal static class CommandLineOptions
 
         var root = new RootCommand("Pebblefolk: a 2D physics arena shooter.")
         {
-            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, map, autoplay, verbose, benchDraw,
+            dataDir, seed, headless, frames, screenshot, stats, width, height, fullscreen, scene, mode, map, autoplay, fixedStep, verbose, benchDraw,
         };
         root.Directives.Clear();
 
@@ -78,6 +79,12 @@ internal static class CommandLineOptions
         if (result.GetValue(headless) && result.GetValue(screenshot) != null)
         {
             error.WriteLine("pebblefolk: --screenshot needs the window and cannot be combined with --headless");
+            return new ParsedCommandLine(null, ExitCodes.Usage);
+        }
+
+        if (result.GetValue(headless) && result.GetValue(fixedStep))
+        {
+            error.WriteLine("pebblefolk: --fixed-step is for the window; --headless always runs fixed 1/60 s frames");
             return new ParsedCommandLine(null, ExitCodes.Usage);
         }
 
@@ -119,6 +126,7 @@ internal static class CommandLineOptions
             Mode = modeName,
             Map = result.GetValue(map),
             Autoplay = result.GetValue(autoplay),
+            FixedStep = result.GetValue(fixedStep),
             Verbose = result.GetValue(verbose),
             BenchDraw = result.GetValue(benchDraw),
             RawArguments = args,

@@ -12,8 +12,6 @@ namespace Pebblefolk.Hosting;
 /// </summary>
 internal static class HeadlessRunner
 {
-    private const float FrameSeconds = 1f / 60f;
-
     public static int Run(LaunchOptions options, string dataDir, FrameLoop loop, TextWriter output, TextWriter error)
     {
         using var settings = GameSetup.OpenSettings(dataDir, error);
@@ -22,7 +20,7 @@ internal static class HeadlessRunner
             return ExitCodes.Usage;
         }
 
-        var host = new HeadlessHost(new EngineOptions { Seed = options.Seed, ContainExceptions = true }, DateTime.Now, FrameSeconds);
+        var host = new HeadlessHost(new EngineOptions { Seed = options.Seed, ContainExceptions = true }, DateTime.Now, LaunchOptions.FixedFrameSeconds);
         var engine = host.Engine;
         GameSetup.Configure(engine, options, loop, settings, dataDir);
         if (!GameSetup.CheckStartScene(engine, options, error))

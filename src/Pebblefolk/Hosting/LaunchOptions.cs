@@ -40,8 +40,15 @@ internal sealed class LaunchOptions
 
     /// <summary>--map: the name of the shipped map the first match is played on; null for the usual draw.</summary>
     public string? Map { get; init; }
+
     /// <summary>--autoplay: the match plays itself and the run ends with it.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>--fixed-step: the window ticks fixed <see cref="FixedFrameSeconds"/> frames on a virtual clock instead of real time.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>The frame length of --headless and --fixed-step runs, seconds.</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
 
     /// <summary>--verbose: info lines on stderr as well as in the log file.</summary>
     public bool Verbose { get; init; }

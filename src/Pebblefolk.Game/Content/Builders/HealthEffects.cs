@@ -24,6 +24,12 @@ public static class HealthEffects
 
     private static readonly Sprite Dot = Sprite.Circle(0.5f, Color.White).Named("health_dot");
 
+    // One unit across, so the particle size is the bubble's diameter; the rim scales with it.
+    private static readonly Sprite Bubble = Sprite.Compose(
+        "block_bubble",
+        SpriteLayer.Circle(Vector2.Zero, 0.5f, Color.White.WithAlpha(BlockBubbleFillAlpha)),
+        SpriteLayer.Stroke(Shape.Circle(Vector2.Zero, 0.5f - (BlockBubbleRim / BlockBubbleDiameter * 0.5f)), BlockBubbleRim / BlockBubbleDiameter, Color.White));
+
     /// <summary>
     /// Gives <paramref name="health"/>'s fighter its effects, as children of <paramref name="root"/>, and its hit and
     /// death sounds on a voice in the active scene.
@@ -36,12 +42,10 @@ public static class HealthEffects
         health.deathEffect = DeathBurst(phoenix: false);
         health.deathEffectPhoenix = DeathBurst(phoenix: true);
         health.reviveEffect = ReviveRing();
-        health.healPart = Emitter(Child(root, "HealSparkles"), HealLifetime, HealSpeed, HealSize, 0, ParticleShape.Circle, Plus, HealGreen);
+        health.healPart = Emitter(Child(root, "HealSparkles"), HealLifetime, HealSpeed, HealSize, MedicSparkles, ParticleShape.Circle, Plus, HealGreen);
         health.healPart.ShapeRadius = 0.4f;
         health.healPart.GravityModifier = -0.05f;
-        health.statusBlockPart = Emitter(Child(root, "BlockBubble"), BlockBubbleLifetime, 0.6f, BlockBubbleSize, BlockBubbleCount, ParticleShape.Circle, Dot, Color.White);
-        health.statusBlockPart.ShapeRadius = 0.8f;
-        health.statusBlockPart.SimulationSpace = ParticleSimulationSpace.Local;
+        health.statusBlockPart = BlockBubble(Child(root, "BlockBubble"));
         health.iceStormPart = Emitter(Child(root, "IceStormSnow"), SnowLifetime, 1.5f, SnowSize, SnowCount, ParticleShape.Circle, FighterArt.Frost, new Color(0.85f, 0.95f, 1f));
         health.iceStormPart.ShapeRadius = SnowRadius;
         health.iceStormPart.GravityModifier = 0.1f;
@@ -52,6 +56,19 @@ public static class HealthEffects
         health.soundSource = source;
         health.hitSound = HealthSounds.CreateHitClip();
         health.deathSound = HealthSounds.CreateDeathClip();
+    }
+
+    /// <summary>
+    /// The Block skill's shield: one still bubble round the body in the fighter's colour (set at start), fading out
+    /// over the invulnerable time and carried along with the fighter.
+    /// </summary>
+    private static ParticleSystem BlockBubble(GameObject go)
+    {
+        var bubble = Emitter(go, BlockBubbleLifetime, 0f, BlockBubbleDiameter, 1, ParticleShape.Point, Bubble, Color.White);
+        bubble.StartLifetime = new MinMaxCurve(BlockBubbleLifetime);
+        bubble.StartSize = new MinMaxCurve(BlockBubbleDiameter);
+        bubble.SimulationSpace = ParticleSimulationSpace.Local;
+        return bubble;
     }
 
     /// <summary>Five quick sparks thrown along the hit.</summary>

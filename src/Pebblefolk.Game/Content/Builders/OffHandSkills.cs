@@ -3,6 +3,7 @@ using Pebblefolk.Engine;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
+using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Combat;
 using Pebblefolk.Game.Core;
 
@@ -21,8 +22,11 @@ public static class OffHandSkills
     /// <summary>Minimum engine seconds between two successful-block events of a skill object.</summary>
     public const float SkillTriggerSuccessCooldown = 0.1f;
 
-    /// <summary>Where the cooldown indicator sits over the fighter's centre, u, and its icon's size, u.</summary>
-    public static readonly Vector3 IndicatorOffset = new(0f, 1.25f, 0f);
+    /// <summary>
+    /// Where the cooldown indicator sits over the fighter's centre, u, and its icon's size, u: above the name tag
+    /// (whose letters reach about 1.3 u), with a small gap, so a name of any length and the icon both read.
+    /// </summary>
+    public static readonly Vector3 IndicatorOffset = new(0f, 1.68f, 0f);
 
     public const float IndicatorSize = 0.5f;
 
@@ -129,11 +133,13 @@ public static class OffHandSkills
         return stars;
     }
 
-    // A world canvas with a radial fill; the icon picture sits under it at the same point.
+    // A world canvas with a radial fill; the icon picture sits under it at the same point. It trails the body on
+    // the name tag's spring, so the two keep their gap while the tag lags behind fast moves.
     private static void Indicator(GameObject root)
     {
         var go = new GameObject("SkillCooldown", root.Transform);
         go.Transform.LocalPosition = IndicatorOffset;
+        go.AddComponent<PlayerWobblePosition>();
         var icon = go.AddComponent<SpriteRenderer>();
         icon.SortingLayer = SortingLayers.Effects;
         icon.Color = Color.White.WithAlpha(0.8f);
@@ -154,7 +160,10 @@ public static class OffHandSkills
         ui.img = image;
         ui.offHand = icon;
         ui.offHandList.AddRange(SkillPictures());
-        go.AddComponent<SetColorByBlockCD>().spriteRend = icon;
+        // Ready again, the icon returns to its own see-through white rather than an opaque one.
+        var tint = go.AddComponent<SetColorByBlockCD>();
+        tint.spriteRend = icon;
+        tint.offCDColor = icon.Color;
     }
 
     /// <summary>Shield, bomb, snowflake, ring of dots and red cross, in off-hand id order, 0.5 u across.</summary>
