@@ -39,7 +39,7 @@ public static class ShopPanel
     private const float PricePillHeight = 76f;
     private const float MarkSize = 44f;
 
-    private static readonly Color Backing = new(0.05f, 0.03f, 0.1f, 0.94f);
+    private static readonly Color Backing = new(0.05f, 0.03f, 0.1f, 1f);
     private static readonly Color PictureWell = new(1f, 1f, 1f, 0.07f);
     private static readonly Color TextColor = new(1f, 0.95f, 0.88f, 0.75f);
     private static readonly Color OwnedGreen = Color.FromHex("3ddc97");
@@ -56,7 +56,7 @@ public static class ShopPanel
         title.OutlineWidth = 5f;
         title.OutlineColor = MenuArt.Ink;
 
-        var back = Pill(root.Transform, BackButton, "‹ Back", new Vector2(0f, 0f), new Vector2(220f, 76f), new Vector2(36f + 110f, 36f + 38f), MenuArt.PillFill, MenuArt.Cream);
+        var back = Pill(root.Transform, BackButton, BackButton, new Vector2(0f, 0f), new Vector2(220f, 76f), new Vector2(36f + 110f, 36f + 38f), MenuArt.PillFill, MenuArt.Cream);
 
         var tabs = new UiButton[TabNames.Length];
         var tabsWidth = (TabNames.Length * TabWidth) + ((TabNames.Length - 1) * TabGap);
