@@ -73,9 +73,10 @@ public sealed class PanelShop : Panel
     /// <summary>The picture of each entry; the panel's builder supplies it.</summary>
     public Func<ShopItemInfo, IUiGraphic?>? iconSource;
 
-    /// <summary>The advertisement-free row shown on the gold tab.</summary>
+    /// <summary>The advertisement-free row shown on the gold tab; not a catalogue entry, so its id is -1.</summary>
     public ShopItemInfo noAdsItem = new()
     {
+        itemId = -1,
         itemName = "No Ads",
         itemShortDesc = "No more breaks between fights",
         sku = NoAdsSku,
