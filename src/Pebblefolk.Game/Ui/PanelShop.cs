@@ -70,6 +70,12 @@ public sealed class PanelShop : Panel
     /// <summary>A short line over the rows: not enough money, a purchase added or failed.</summary>
     public UiLabel? notice;
 
+    /// <summary>What is shown and hidden with the notice: its box, or the label alone when it has none.</summary>
+    public GameObject? noticeBox;
+
+    /// <summary>The notice is on screen.</summary>
+    public bool IsNoticeShown => (noticeBox ?? notice?.GameObject)?.ActiveSelf == true;
+
     /// <summary>The picture of each entry; the panel's builder supplies it.</summary>
     public Func<ShopItemInfo, IUiGraphic?>? iconSource;
 
@@ -253,10 +259,7 @@ public sealed class PanelShop : Panel
         _iap.GrantDeferred += _onDeferred;
         ShowShop(ShopInfo.MainHand);
         MarkTab(ShopInfo.MainHand);
-        if (notice != null)
-        {
-            notice.GameObject.SetActive(false);
-        }
+        (noticeBox ?? notice?.GameObject)?.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -306,6 +309,9 @@ public sealed class PanelShop : Panel
     private void AddRow(ShopItemInfo entry, UiGrid parent)
     {
         var copy = GameObject.Instantiate(shopItemTemplate!, parent.Transform);
+
+        // Named after its entry, so a scripted click can pick a row.
+        copy.Name = entry.itemName;
         copy.SetActive(true);
         var row = copy.GetComponent<ShopItem>();
         if (row != null)
@@ -416,7 +422,7 @@ public sealed class PanelShop : Panel
         }
 
         notice.SetText(line);
-        notice.GameObject.SetActive(true);
+        (noticeBox ?? notice.GameObject).SetActive(true);
         if (_noticeCoro != null)
         {
             StopCoroutine(_noticeCoro);
@@ -428,7 +434,7 @@ public sealed class PanelShop : Panel
     private IEnumerator<Wait> HideNoticeCoro()
     {
         yield return Wait.Seconds(NoticeSeconds);
-        notice?.GameObject.SetActive(false);
+        (noticeBox ?? notice?.GameObject)?.SetActive(false);
         _noticeCoro = null;
     }
 }

@@ -75,10 +75,10 @@ public sealed class ShopTests
         Assert.Equal(item.currencyType == CurrencyType.Gold ? gold - price : gold, GameData.Gold);
         Assert.Equal(item.currencyType == CurrencyType.Diamond ? diamonds - price : diamonds, GameData.Diamond);
         Assert.Equal(after, shop.shopInfo);
-        Assert.Equal(notice != null, shop.notice!.GameObject.ActiveSelf);
+        Assert.Equal(notice != null, shop.IsNoticeShown);
         if (notice != null)
         {
-            Assert.Equal(notice, shop.notice.Text);
+            Assert.Equal(notice, shop.notice!.Text);
         }
         else
         {
@@ -151,6 +151,25 @@ public sealed class ShopTests
         Tap(pad ? GamepadButton.B : null, Key.Escape);
 
         Assert.False(UiController.Instance.HasOpenPanel);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stores_question_is_answered_by_keys_or_the_pad_and_Escape_declines_without_leaving_the_shop(bool buy)
+    {
+        var shop = Open();
+        shop.OnGoldButton();
+        var gold = GameData.Gold;
+
+        Row(shop, 0).OnSelectButton();
+        _host.Frame();
+        Assert.True(ServicePrompt.IsOpen(_host.Engine));
+        Tap(null, buy ? Key.Enter : Key.Escape);
+
+        Assert.False(ServicePrompt.IsOpen(_host.Engine));
+        Assert.True(UiController.Instance.HasOpenPanel, "the answer is the prompt's, not the shop's");
+        Assert.Equal(buy ? gold + 5000 : gold, GameData.Gold);
     }
 
     private void Tap(GamepadButton? button, Key key)

@@ -77,9 +77,11 @@ public static class ShopPanel
         var staticGrid = Grid(viewport.Transform, "StaticGrid", areaWidth);
         scroll.Content = UiRect.Of(grid.GameObject);
 
-        var notice = MenuArt.Label(root.Transform, "Notice", "", new Vector2(0.5f, 1f), new Vector2(1200f, 64f), new Vector2(0f, -70f), 40f, MenuArt.Gold);
-        notice.OutlineWidth = 4f;
-        notice.OutlineColor = MenuArt.Ink;
+        var noticeBox = MenuArt.Panel(root.Transform, "NoticeBox", new Vector2(0.5f, 1f), new Vector2(1000f, 84f), new Vector2(0f, -60f), MenuArt.PillFill, 42f);
+        noticeBox.BorderColor = MenuArt.Gold;
+        noticeBox.BorderWidth = 3f;
+        var notice = MenuArt.Label(noticeBox.Transform, "Notice", "", new Vector2(0.5f, 0.5f), new Vector2(960f, 64f), Vector2.Zero, 40f, MenuArt.Gold);
+        notice.Overflow = UiTextOverflow.Shrink;
 
         var row = Row();
         root.AddComponent<PanelShop>(p =>
@@ -91,6 +93,7 @@ public static class ShopPanel
             p.staticGrid = staticGrid;
             p.backButton = back;
             p.notice = notice;
+            p.noticeBox = noticeBox.GameObject;
             p.firstFocus = tabs[0];
             p.iconSource = ShopArt.Picture;
         });
