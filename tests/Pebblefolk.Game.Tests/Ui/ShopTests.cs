@@ -1,5 +1,6 @@
 using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Input;
+using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Storage;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Content.Builders;
@@ -170,6 +171,26 @@ public sealed class ShopTests
         Assert.False(ServicePrompt.IsOpen(_host.Engine));
         Assert.True(UiController.Instance.HasOpenPanel, "the answer is the prompt's, not the shop's");
         Assert.Equal(buy ? gold + 5000 : gold, GameData.Gold);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_steady_frame_of_the_open_shop_or_of_a_break_card_over_it_allocates_nothing(bool breakCard)
+    {
+        var render = RenderSystem.Attach(_host.Engine, new NullDrawBackend());
+        render.AddPass(new UiRenderPass(_host.Engine));
+        Open();
+        if (breakCard)
+        {
+            ServicePrompt.Card(LocalAdNetwork.BreakMessage, 60f, static () => { });
+        }
+
+        _host.RunFrames(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrames(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private void Tap(GamepadButton? button, Key key)
