@@ -99,6 +99,15 @@ public sealed class InAppPurchaseManager : DontDestroy<InAppPurchaseManager>
         }
 
         var productId = sale.ProductId;
+        if (StoreProducts.Find(productId) == null)
+        {
+            // A receipt of the shop's own (an item for gold or diamonds) cut off before its spend was stored: it
+            // spent and unlocked nothing, so it is closed with nothing added.
+            ledger.Grant(sale.TransactionId, static () => { });
+            Engine.Log.Info($"ProcessPurchase: '{productId}' was cut off before it was stored; nothing was spent or added.");
+            return;
+        }
+
         var result = ledger.Grant(sale.TransactionId, () =>
         {
             var bridge = VantixBridge.Instance;

@@ -107,16 +107,20 @@ public sealed class PurchaseTests
         Assert.Single(_store.Receipts);
     }
 
-    [Fact]
-    public void A_sale_cut_off_before_its_grant_is_granted_at_the_next_start()
+    // A receipt left not granted by a run that was killed → gold added at the next start.
+    [Theory]
+    [InlineData(ChestOfCoins, 140000)]
+    [InlineData("shop:MainHand:3:4500", 0)]
+    public void A_sale_cut_off_before_its_grant_is_settled_at_the_next_start(string product, int added)
     {
         Start(ServiceMode.Succeed);
         var gold = GameData.Gold;
-        Assert.True(_store.RecordPurchase("cut-off", ChestOfCoins, "2026-01-05T12:00:00"));
+        Assert.True(_store.RecordPurchase("cut-off", product, "2026-01-05T12:00:00"));
 
         Start(ServiceMode.Succeed);
 
-        Assert.Equal(gold + 140000, GameData.Gold);
+        Assert.Equal(gold + added, GameData.Gold);
+        Assert.False(GameFollowData.Instance.mainHandList[3].IsUnlocked);
         Assert.True(Assert.Single(_store.Receipts).Granted);
     }
 }
