@@ -186,9 +186,10 @@ public sealed class ShopTests
             ServicePrompt.Card(LocalAdNetwork.BreakMessage, 60f, static () => { });
         }
 
-        _host.RunFrames(120);
+        // Warmed up as the other steady-frame tests are, so the runtime's own first-call work is done.
+        _host.RunFrames(600);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.RunFrames(120);
+        _host.RunFrames(240);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
