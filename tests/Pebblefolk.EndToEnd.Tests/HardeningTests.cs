@@ -110,15 +110,17 @@ public sealed class HardeningTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_gold_at_the_int_limit_stays_there_through_the_start_up_gift()
+    public void A_stored_gold_at_the_int_limit_is_reported_clamped_and_stays_there_through_the_start_up_gift()
     {
         Assert.Equal(0, PebblefolkProcess.Run(["--headless", "--frames", "5", "--scene", "menu", "--data-dir", _data.Path]).ExitCode);
         Sql("UPDATE settings SET value = 2147483647 WHERE key = 'Gold'; UPDATE settings SET value = 0 WHERE key = 'TutorialCompleted';");
 
         var run = PebblefolkProcess.Run(["--headless", "--frames", "120", "--data-dir", _data.Path]);
 
+        // The highest balance a profile keeps; the gift on top of it saturates there instead of wrapping.
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal(2147483647L, Sql("SELECT value FROM settings WHERE key = 'Gold'"));
+        Assert.Contains("'Gold'", Assert.Single(Lines(run.StdErr)), StringComparison.Ordinal);
+        Assert.Equal(999_999_999L, Sql("SELECT value FROM settings WHERE key = 'Gold'"));
     }
 
     [LinuxFact]

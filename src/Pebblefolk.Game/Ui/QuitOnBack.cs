@@ -42,7 +42,7 @@ public sealed class QuitOnBack : Component
 
     private void OnCancelled()
     {
-        if (_ui == null || !Exists(_ui) || _ui.HasOpenPanel || _ui.CancelTakenThisFrame)
+        if (_ui == null || !Exists(_ui) || _ui.HasOpenPanel || _ui.CancelTakenThisFrame || ServicePrompt.IsOpen(Engine))
         {
             return;
         }

@@ -148,9 +148,10 @@ public sealed partial class LoadingTests
     }
 
     [Theory]
-    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue)]
-    [InlineData(int.MaxValue - 1000, int.MaxValue - 4, int.MaxValue, int.MaxValue)]
-    [InlineData(-5000, -20, 0, 0)]
+    // A balance out of range is brought into range as the profile opens (0 to MaxBalance); the gift then adds to it.
+    [InlineData(int.MaxValue, int.MaxValue, GameDataKeys.MaxBalance, GameDataKeys.MaxBalance)]
+    [InlineData(GameDataKeys.MaxBalance - 1000, GameDataKeys.MaxBalance - 4, GameDataKeys.MaxBalance, GameDataKeys.MaxBalance)]
+    [InlineData(-5000, -20, 3000, 10)]
     public void The_starting_gift_saturates_instead_of_wrapping(int gold, int diamonds, int goldAfter, int diamondsAfter)
     {
         var store = new MemorySettings();

@@ -218,7 +218,7 @@ public sealed class GameDataTests : ProfileFixture
     [InlineData("Diamond", int.MinValue, 0)]
     [InlineData("PlayerLevel", 0, 1)]
     [InlineData("PlayerLevel", 81, 80)]
-    [InlineData("Gold", int.MaxValue, int.MaxValue)]
+    [InlineData("Gold", int.MaxValue, GameDataKeys.MaxBalance)]
     public void Profile_setters_clamp_to_the_declared_range(string key, int written, int stored)
     {
         RowOf(key).Set(written);
