@@ -38,7 +38,9 @@ public static class MenuScene
         });
 
         GamePanels.Register(UiController.Instance);
+        MetaPanels.Register(UiController.Instance);
         PlaceholderMenu.Create();
+        MetaPanels.MenuButtons();
         new GameObject(nameof(QuitOnBack)).AddComponent<QuitOnBack>();
     }
 }
