@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pebblefolk.Engine;
+using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Content;
 using Pebblefolk.Game.Core;
 
@@ -49,10 +50,15 @@ public sealed class DailyMissionInfo
     private string _hasTargetKey = "";
     private string _claimedKey = "";
 
+    /// <summary>Today's progress: the stored value plus what play has counted since it was last stored.</summary>
     public int MissionProgress
     {
-        get => GameData.Settings.GetInt(ProgressKey, 0);
-        set => GameData.Settings.SetInt(ProgressKey, value);
+        get => GameData.Settings.GetInt(ProgressKey, 0) + DailyMission.PendingOf(type);
+        set
+        {
+            DailyMission.ClearPending(type);
+            GameData.Settings.SetInt(ProgressKey, value);
+        }
     }
 
     public bool HasTargetProgress
@@ -143,8 +149,10 @@ public sealed class DailyMission : DontDestroy<DailyMission>
     }
 
     /// <summary>
-    /// Adds <paramref name="amount"/> to today's progress of <paramref name="kind"/> on the running engine's profile,
-    /// whether or not the mission object exists yet; nothing without a profile. One call per event.
+    /// Adds <paramref name="amount"/> to today's progress of <paramref name="kind"/> on the running engine's profile;
+    /// nothing without a profile. One call per event. Allocates nothing: the count is held here and reaches the
+    /// stored settings at the next <see cref="Flush"/> (the menu's start, a pause or the end of the run), while
+    /// <see cref="DailyMissionInfo.MissionProgress"/> reads it at once.
     /// </summary>
     public static void Count(DailyMissionType kind, int amount)
     {
@@ -153,12 +161,64 @@ public sealed class DailyMission : DontDestroy<DailyMission>
             return;
         }
 
-        var key = s_progressKeys[(int)kind];
-        var store = GameData.Settings;
-        store.SetInt(key, store.GetInt(key, 0) + amount);
+        Instance._pending[(int)kind] += amount;
     }
 
     private static readonly string[] s_progressKeys = CreateProgressKeys();
+
+    // Progress counted by play and not yet stored, by kind; written by Count, emptied by Flush and by a stored write.
+    [NotCopied]
+    private readonly int[] _pending = new int[DailyMissionKinds];
+
+    /// <summary>Writes every count held since the last flush to the stored settings.</summary>
+    public void Flush()
+    {
+        if (!GameData.IsInstalled)
+        {
+            return;
+        }
+
+        var store = GameData.Settings;
+        for (var i = 0; i < _pending.Length; i++)
+        {
+            if (_pending[i] != 0)
+            {
+                store.SetInt(s_progressKeys[i], store.GetInt(s_progressKeys[i], 0) + _pending[i]);
+                _pending[i] = 0;
+            }
+        }
+    }
+
+    internal static int PendingOf(DailyMissionType kind) =>
+        SingleInstanceRegistry.For(GameEngine.Current).Cached<DailyMission>() is { } missions ? missions._pending[(int)kind] : 0;
+
+    internal static void ClearPending(DailyMissionType kind)
+    {
+        if (SingleInstanceRegistry.For(GameEngine.Current).Cached<DailyMission>() is { } missions)
+        {
+            missions._pending[(int)kind] = 0;
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Flush();
+        }
+    }
+
+    protected override void OnApplicationQuit() => Flush();
+
+    protected override void OnDestroy()
+    {
+        if (IsTheInstance)
+        {
+            Flush();
+        }
+
+        base.OnDestroy();
+    }
 
     /// <summary>The ten kinds from their designer records, in kind order.</summary>
     public static List<DailyMissionInfo> CreateMissionList()
@@ -207,6 +267,7 @@ public sealed class DailyMission : DontDestroy<DailyMission>
     /// </summary>
     public void GetTodayMissions()
     {
+        Flush();
         myTodayMissions = [];
         var parts = DailyMissionId.Split('-');
         for (var i = 0; i < parts.Length && i < MissionsPerDay; i++)

@@ -85,11 +85,11 @@ public static class MetaPanels
         }
     }
 
-    /// <summary>The column of buttons on the menu's right that opens the four panels.</summary>
-    public static GameObject MenuButtons()
+    /// <summary>The column of buttons on the menu's right that opens the four panels, placed under <paramref name="parent"/>.</summary>
+    public static GameObject MenuButtons(Transform parent)
     {
-        var root = new GameObject("MetaButtons");
-        root.AddComponent<UiCanvas>();
+        var root = new GameObject("MetaButtons", parent);
+        UiRect.Of(root).Stretch();
         (string Name, PanelName Panel, string Icon, Color Color)[] buttons =
         [
             (MissionsButton, PanelName.DailyMission, "flag", Color.FromHex("4cc9f0")),
