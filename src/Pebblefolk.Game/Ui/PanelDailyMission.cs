@@ -22,7 +22,6 @@ public sealed class PanelDailyMission : MetaPanel
 
     public UiButton? watchRenewButton;
 
-    [NotCopied]
     public List<DailyMissionItem> rows = [];
 
     // A renewal video is on screen; its answer is still to come.

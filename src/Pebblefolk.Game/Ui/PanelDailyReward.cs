@@ -42,19 +42,15 @@ public sealed class PanelDailyReward : MetaPanel
     [NotCopied]
     public int randomTalent;
 
-    [NotCopied]
     public string randomTalentValue = "";
 
-    [NotCopied]
     public List<TalentItemInfo> rndTalentList = [];
 
-    [NotCopied]
     public List<ShopItemInfo> rndShopItemList = [];
 
     [NotCopied]
     public int randomItem;
 
-    [NotCopied]
     public string randomItemValue = "";
 
     [NotCopied]

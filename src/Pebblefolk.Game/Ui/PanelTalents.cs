@@ -34,7 +34,6 @@ public sealed class PanelTalents : MetaPanel
     /// <summary>The tile template, an inactive child of the panel.</summary>
     public TalentItem? talentItemTemplate;
 
-    [NotCopied]
     public List<TalentItem> tList = [];
 
     public UiGrid? gridParent;

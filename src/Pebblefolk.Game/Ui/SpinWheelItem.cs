@@ -24,10 +24,8 @@ public sealed class SpinWheelItem : Component
     public UiImage? prizeIcon;
     public UiLabel? prizeValue;
 
-    [NotCopied]
     public List<ShopItemInfo> tmpList = [];
 
-    [NotCopied]
     private string _icon = "";
 
     public void SetItem(int slotId, int seed, int amount, string icon, PanelSpinWheel panelsw)
