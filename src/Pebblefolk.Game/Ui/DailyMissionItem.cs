@@ -26,7 +26,7 @@ public sealed class DailyMissionItem : Component
     /// <summary>Faces of a reachable and an unreachable claim.</summary>
     public Color on = Color.FromHex("3ddc97");
 
-    public Color off = Color.FromHex("5c5470");
+    public Color off = Color.FromHex("a39fb8");
 
     /// <summary>Turns a recipe name into the row's icon; set by the panel's builder.</summary>
     public Func<string, IUiGraphic>? iconFor;

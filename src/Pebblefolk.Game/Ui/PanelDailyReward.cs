@@ -80,11 +80,19 @@ public sealed class PanelDailyReward : MetaPanel
     /// <summary>Today's reward can still be claimed from this panel.</summary>
     public bool CanClaim => !_claimed && !_waiting;
 
-    /// <summary>"+500 Gold": the slot's value and its kind's name.</summary>
+    /// <summary>
+    /// "+500 Gold": the slot's value and its kind's name. Talent and random slots carry no value, so they read as
+    /// what they give ("+1 Talent", "Random item") rather than "+0".
+    /// </summary>
     public static string SlotText(DrSlot slot)
     {
         ArgumentNullException.ThrowIfNull(slot);
-        return string.Create(CultureInfo.InvariantCulture, $"+{slot.value} {slot.drTypes}");
+        return slot.drTypes switch
+        {
+            DrType.Talent => "+1 Talent",
+            DrType.Random => "Random item",
+            _ => string.Create(CultureInfo.InvariantCulture, $"+{slot.value} {slot.drTypes}"),
+        };
     }
 
     public void OnClaimButton()
@@ -360,6 +368,14 @@ public sealed class PanelDailyReward : MetaPanel
         }
 
         DailyReward.StoreClaim(Engine.Time.Now, checkOrder);
+        foreach (var item in drItemList)
+        {
+            if (item.id == checkOrder)
+            {
+                item.rewarded?.SetActive(true);
+            }
+        }
+
         RefreshButtons();
         ShowRewardPanel();
     }

@@ -53,7 +53,7 @@ public static class MetaPanels
     private static readonly Color VideoColor = Color.FromHex("b388ff");
     private static readonly Color[] WedgeColors =
     [
-        Color.FromHex("ff6b81"), Color.FromHex("ffd166"), Color.FromHex("3ddc97"), Color.FromHex("4cc9f0"), Color.FromHex("b388ff"),
+        Color.FromHex("ff6b81"), Color.FromHex("ffd166"), Color.FromHex("3ddc97"), Color.FromHex("f7a072"), Color.FromHex("b388ff"),
     ];
 
     private static readonly Func<string, IUiGraphic> Icon = static recipe => new MetaIconGraphic(recipe);
@@ -145,12 +145,12 @@ public static class MetaPanels
         rowFace.Shape = UiShape.RoundedRect;
         rowFace.CornerRadius = 22f;
         rowFace.Color = RowFill;
-        var icon = Picture(row.Transform, "Icon", "skull", new Vector2(0f, 0.5f), new Vector2(84f), new Vector2(64f, 0f));
-        var text = MenuArt.Label(row.Transform, "Text", "", new Vector2(0f, 0.5f), new Vector2(760f, 80f), new Vector2(130f + 380f, 0f), TextSize, MenuArt.Cream);
+        var icon = Picture(row.Transform, "Icon", "skull", new Vector2(0f, 0.5f), new Vector2(84f), new Vector2(30f, 0f));
+        var text = MenuArt.Label(row.Transform, "Text", "", new Vector2(0f, 0.5f), new Vector2(680f, 80f), new Vector2(140f, 0f), TextSize, MenuArt.Cream);
         text.Align = UiTextAlign.Left;
         text.Overflow = UiTextOverflow.Shrink;
-        Picture(row.Transform, "Coin", "coins", new Vector2(1f, 0.5f), new Vector2(56f), new Vector2(-480f, 0f));
-        var reward = MenuArt.Label(row.Transform, "Reward", "", new Vector2(1f, 0.5f), new Vector2(150f, 70f), new Vector2(-375f, 0f), TextSize, MenuArt.Gold);
+        Picture(row.Transform, "Coin", "coins", new Vector2(1f, 0.5f), new Vector2(56f), new Vector2(-470f, 0f));
+        var reward = MenuArt.Label(row.Transform, "Reward", "", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-330f, 0f), TextSize, MenuArt.Gold);
         reward.Align = UiTextAlign.Left;
         var (claim, claimFace, claimText) = Button(row.Transform, ClaimButton, "Claim", new Vector2(1f, 0.5f), new Vector2(250f, 80f), new Vector2(-145f, 0f), GamePanels.GoColor);
         claimText.FontSize = SmallSize + 4f;
@@ -266,7 +266,7 @@ public static class MetaPanels
         var back = Back(card.Transform);
 
         var wheel = new GameObject("Wheel", card.Transform);
-        UiRect.Of(wheel).Place(new Vector2(0f, 0.5f), new Vector2(WheelSize), new Vector2(90f + (WheelSize * 0.5f), 50f));
+        UiRect.Of(wheel).Place(new Vector2(0f, 0.5f), new Vector2(WheelSize), new Vector2(110f + (WheelSize * 0.5f), 50f)).Pivot = new Vector2(0.5f, 0.5f);
         var rim = wheel.AddComponent<UiImage>();
         rim.Shape = UiShape.Circle;
         rim.Color = MenuArt.Ink;
@@ -281,8 +281,9 @@ public static class MetaPanels
             node.AddComponent<UiImage>().Graphic = new WheelWedgeGraphic(WedgeColors[i % WedgeColors.Length], SpinWheelPrizes.SlotAngle);
             var marker = new GameObject("Marker", node.Transform);
             UiRect.Of(marker).Place(new Vector2(0.5f, 0f), new Vector2(4f), new Vector2(0f, 6f));
-            var picture = Picture(node.Transform, "Icon", "coins", new Vector2(0.5f, 0f), new Vector2(84f), new Vector2(0f, 48f));
-            var value = MenuArt.Label(node.Transform, "Value", "", new Vector2(0.5f, 0f), new Vector2(150f, 44f), new Vector2(0f, 148f), SmallSize, MenuArt.Ink);
+            var picture = Picture(node.Transform, "Icon", "coins", new Vector2(0.5f, 0f), new Vector2(76f), new Vector2(0f, 44f));
+            var value = MenuArt.Label(node.Transform, "Value", "", new Vector2(0.5f, 0f), new Vector2(112f, 36f), new Vector2(0f, 128f), SmallSize - 4f, MenuArt.Ink);
+            value.Overflow = UiTextOverflow.Shrink;
             var kind = SpinWheelPrizes.Kinds[i];
             slots.Add(node.AddComponent<SpinWheelItem>(s =>
             {
@@ -302,7 +303,7 @@ public static class MetaPanels
         hubFace.BorderWidth = 6f;
 
         var pointer = new GameObject("Pointer", card.Transform);
-        UiRect.Of(pointer).Place(new Vector2(0f, 0.5f), new Vector2(80f, 96f), new Vector2(90f + (WheelSize * 0.5f), 50f - (WheelSize * 0.5f) + 20f));
+        UiRect.Of(pointer).Place(new Vector2(0f, 0.5f), new Vector2(80f, 96f), new Vector2(110f + (WheelSize * 0.5f), 50f - (WheelSize * 0.5f) + 10f)).Pivot = new Vector2(0.5f, 0.15f);
         pointer.AddComponent<UiImage>().Graphic = new PointerGraphic();
 
         var right = new Vector2(-360f, 0f);
@@ -310,7 +311,7 @@ public static class MetaPanels
         var (video, _, videoText) = Button(card.Transform, VideoSpinButton, PanelSpinWheel.VideoSpinText, new Vector2(1f, 0.5f), new Vector2(520f, 120f), right + new Vector2(0f, 30f), VideoColor);
         videoText.Overflow = UiTextOverflow.Shrink;
         var (next, _, _) = Button(card.Transform, NextTimeButton, "Come back tomorrow", new Vector2(1f, 0.5f), new Vector2(520f, 120f), right + new Vector2(0f, 180f), GamePanels.AgainColor);
-        MenuArt.Label(card.Transform, "Hint", "One free spin a day, one more for a video", new Vector2(1f, 0.5f), new Vector2(560f, 50f), right + new Vector2(0f, 300f), SmallSize, Hint);
+        MenuArt.Label(card.Transform, "Hint", "One free spin a day, one more for a video", new Vector2(1f, 0.5f), new Vector2(560f, 50f), right + new Vector2(0f, -230f), SmallSize, Hint).Rect.Pivot = new Vector2(0.5f, 0.5f);
 
         var (overlay, icon, text, cont) = Overlay(root);
         root.AddComponent<PanelSpinWheel>(p =>
@@ -344,7 +345,7 @@ public static class MetaPanels
         var back = Back(card.Transform);
 
         var gridNode = new GameObject("Tiles", card.Transform);
-        UiRect.Of(gridNode).Place(new Vector2(0.5f, 0f), new Vector2(1450f, 560f), new Vector2(0f, 130f));
+        UiRect.Of(gridNode).Place(new Vector2(0.5f, 0f), new Vector2(1450f, 560f), new Vector2(35f, 165f));
         var grid = gridNode.AddComponent<UiGrid>(g =>
         {
             g.CellSize = new Vector2(290f, 280f);
