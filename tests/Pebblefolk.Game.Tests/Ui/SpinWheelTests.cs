@@ -91,6 +91,21 @@ public sealed class SpinWheelTests : SceneFlowFixture
     }
 
     [Fact]
+    public void A_turning_wheel_allocates_nothing_per_frame()
+    {
+        var wheel = OpenWheel();
+        wheel.StartCoroutine(wheel.SpinCoro(1));
+        Host.RunFrames(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(wheel.spinning);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_odds_follow_the_slot_table()
     {
         var wheel = OpenWheel();
