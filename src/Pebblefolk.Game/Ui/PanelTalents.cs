@@ -277,5 +277,4 @@ public sealed class PanelTalents : MetaPanel
         SetPriceToUpgrade();
         DailyMission.Count(DailyMissionType.WatchRewardedVideo, 1);
     }
-
 }
