@@ -58,9 +58,24 @@ public sealed class HeadlessRunTests : IDisposable
         var run = PebblefolkProcess.Run(["--headless", "--frames", "30", "--scene", "game", "--mode", "deathmatch", "--data-dir", _data.Path]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var line = Assert.Single(File.ReadAllLines(Path.Combine(_data.Path, "analytics.jsonl")));
+        Assert.False(File.Exists(Path.Combine(_data.Path, "analytics.jsonl")));
+        var line = Assert.Single(File.ReadAllLines(Path.Combine(_data.Path, "events.jsonl")));
         using var json = JsonDocument.Parse(line);
         Assert.Equal("player_play_deathmatch", json.RootElement.GetProperty("event").GetString());
+    }
+
+    [Theory]
+    [InlineData("{\"additional_rounds\": 2,\n \"camera_shake_multiplier\" 300}", "remote-config.json: not valid JSON at line 2")]
+    [InlineData("{\"additional_rounds\": \"lots\"}", "\"additional_rounds\"")]
+    public void A_bad_remote_configuration_file_is_one_warning_and_the_run_goes_on(string file, string named)
+    {
+        File.WriteAllText(Path.Combine(_data.Path, "remote-config.json"), file);
+
+        var run = PebblefolkProcess.Run(["--headless", "--frames", "30", "--scene", "menu", "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(run.StdErrLines);
+        Assert.Contains(named, line, StringComparison.Ordinal);
     }
 
     [Fact]

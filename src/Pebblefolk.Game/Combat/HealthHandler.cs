@@ -618,15 +618,11 @@ public sealed class HealthHandler : Damagable
     }
 
 
-    /// <summary>Adds to today's progress of a mission kind (the entry at the kind's value); nothing without the missions.</summary>
+    /// <summary>Adds to today's progress of a mission kind; nothing without a profile.</summary>
     public static void CountMission(GameEngine engine, DailyMissionType kind, int amount)
     {
-        var list = SingleInstanceRegistry.For(engine).Cached<DailyMission>()?.dailyMissionList;
-        var index = (int)kind;
-        if (list != null && index < list.Count)
-        {
-            list[index].MissionProgress += amount;
-        }
+        ArgumentNullException.ThrowIfNull(engine);
+        DailyMission.Count(kind, amount);
     }
 
     private bool IsBlocking() => Data?.block is { } block && block.IsBlocking();

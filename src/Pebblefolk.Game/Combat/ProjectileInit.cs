@@ -25,11 +25,7 @@ public sealed class ProjectileInit : Component, IPooledPart
         gun?.BulletInit(GameObject, nrOfProj, dmgM, randomSeed, useAmmo: true);
         if (!AI)
         {
-            var missions = DailyMission.Instance.dailyMissionList;
-            if (ShootBulletMission < missions.Count)
-            {
-                missions[ShootBulletMission].MissionProgress += 1;
-            }
+            DailyMission.Count((DailyMissionType)ShootBulletMission, 1);
         }
     }
 

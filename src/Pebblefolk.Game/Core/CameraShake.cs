@@ -20,8 +20,11 @@ public sealed class CameraShake : SceneSingleton<CameraShake>
     /// <summary>Seconds of one jolt, out and back.</summary>
     public float time = 0.2f;
 
-    /// <summary>Jolt size in world units before the remote multiplier.</summary>
-    public float mag = 0.01f;
+    /// <summary>
+    /// Jolt size in world units before the remote multiplier: 0.25 u is about 13 canvas pixels at the normal zoom,
+    /// clearly felt on a hard hit without throwing the arena out of view.
+    /// </summary>
+    public float mag = 0.25f;
 
     /// <summary>
     /// The jolt's shape over its duration, as a fraction of the full offset: a quick ease-out to the offset in the

@@ -52,6 +52,13 @@ public static class GameDataKeys
     /// <summary>Today's six mission kinds as their numbers joined by "-".</summary>
     public static readonly StringSetting DailyMissionId = new("DailyMissionId", "0-1-2-3");
 
+    // Spin wheel.
+    /// <summary>Date ("year:month:day") of the last free spin from the menu; empty before the first.</summary>
+    public static readonly StringSetting SpinFreeDate = new("SpinFreeDate", "");
+
+    /// <summary>Date of the last spin by video from the menu; empty before the first.</summary>
+    public static readonly StringSetting SpinVideoDate = new("SpinVideoDate", "");
+
     // End-of-match screens.
     /// <summary>Survival end screens shown while the game is not rated (<c>PanelEndGame.Rate</c>).</summary>
     public static readonly IntSetting RateGame = new("RateGame", 0);
@@ -103,6 +110,7 @@ public static class GameDataKeys
         CurrentOffHandId, CurrentSkinId, IsFirstTimePlay,
         DailyMissionId, RateGame, WeaponEndGameId, WeaponFillAmount, KillCount, CurrentMapId, AdditionalRound,
         NumPlayToShowAds, CanShowAd, TimeShowAOA, TimeShowAds, InterMenuGame, ShowTouchControls,
+        SpinFreeDate, SpinVideoDate,
     ];
 
     /// <summary>The fixed key named <paramref name="key"/>, or null.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Pebblefolk.Game.Services;
@@ -5,8 +6,9 @@ namespace Pebblefolk.Game.Services;
 /// <summary>
 /// The build's remote configuration: the values of <see cref="FileName"/> in the data directory, a JSON object of
 /// keys to strings or numbers (<c>{"camera_shake_multiplier": 5000}</c>). Without the file every key is empty, so the
-/// game keeps the values it ships with. A file that is not such an object, or an entry of another kind, is said once
-/// through the reporter, naming the file and the key, and ignored.
+/// game keeps the values it ships with. A file that is not such an object (or not JSON at all: the line names where
+/// it breaks), or an entry of another kind, is said once through the reporter, naming the file and the key, and
+/// ignored. Whether a value means anything is the loaders' business (<see cref="GameEventTrackerProVCL"/>).
 /// </summary>
 public sealed class LocalRemoteConfig : IRemoteConfig
 {
@@ -79,7 +81,11 @@ public sealed class LocalRemoteConfig : IRemoteConfig
         }
         catch (JsonException ex)
         {
-            report?.Invoke($"{FileName}: not valid JSON ({ex.Message}); the shipped values stay.");
+            // Values read before the break are dropped too: a half-read file is not what its author meant.
+            _values.Clear();
+            report?.Invoke(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{FileName}: not valid JSON at line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1}; every value keeps its default."));
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pebblefolk.Engine;
 using Pebblefolk.Game.Core;
 
@@ -31,7 +30,18 @@ public static class PlatformServices
         engine.SetService<IAnalytics>(new LocalAnalytics(dataDirectory, () => engine.Time.Now, log.Warning));
         var remote = new LocalRemoteConfig(dataDirectory, log.Warning);
         engine.SetService<IRemoteConfig>(remote);
-        ApplyRemoteTuning(remote, RemoteDefaults.For(engine));
+        EnsureMetaServices(engine);
+        ApplyRemoteTuning(remote, RemoteDefaults.For(engine), log.Warning);
+    }
+
+    /// <summary>
+    /// Gives the panels below this folder their way to rewarded videos and reward events on
+    /// <paramref name="engine"/> (<see cref="IMetaServices"/>), unless something else already did.
+    /// </summary>
+    public static void EnsureMetaServices(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.GetOrAddService<IMetaServices>(static _ => new PlatformMetaServices());
     }
 
     /// <summary>The advertising network; the local one asks the player unless the environment says otherwise.</summary>
@@ -49,18 +59,10 @@ public static class PlatformServices
         engine.GetOrAddService<IRemoteConfig>(static _ => new LocalRemoteConfig(null));
 
     /// <summary>
-    /// The remote values the game reads at start-up: "camera_shake_multiplier" (a number ÷ 100) into
-    /// <see cref="RemoteDefaults.CameraShakeMultiplier"/>. An empty or missing value, or one that is not a number,
-    /// leaves the shipped value.
+    /// The remote values the game reads at start-up before any profile: the factors of
+    /// <see cref="GameEventTrackerProVCL.ApplyRemoteFactors"/>. An empty or missing value keeps the shipped one; a
+    /// value that is not a number or lies out of range is one line through <paramref name="report"/> and keeps it too.
     /// </summary>
-    public static void ApplyRemoteTuning(IRemoteConfig remote, RemoteDefaults values)
-    {
-        ArgumentNullException.ThrowIfNull(remote);
-        ArgumentNullException.ThrowIfNull(values);
-        var shake = remote.GetConfig(RemoteDefaults.CameraShakeMultiplierKey);
-        if (float.TryParse(shake, NumberStyles.Float, CultureInfo.InvariantCulture, out var percent) && float.IsFinite(percent))
-        {
-            values.CameraShakeMultiplier = percent / 100f;
-        }
-    }
+    public static void ApplyRemoteTuning(IRemoteConfig remote, RemoteDefaults values, Action<string>? report = null) =>
+        GameEventTrackerProVCL.ApplyRemoteFactors(remote, values, report);
 }

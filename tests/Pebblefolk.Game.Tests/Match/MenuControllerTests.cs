@@ -73,8 +73,8 @@ public sealed class MenuControllerTests : SceneFlowFixture
     public void On_a_new_day_the_calendar_opens_its_own_panel_and_the_missions_start_afresh(bool firstTimePlay, PanelName expected)
     {
         GameData.IsFirstTimePlay = firstTimePlay;
-        var kill = new DailyMissionInfo { type = DailyMissionType.KillEnemy, MissionProgress = 7 };
-        DailyMission.Instance.dailyMissionList.Add(kill);
+        var kill = DailyMission.Instance.dailyMissionList[(int)DailyMissionType.KillEnemy];
+        kill.MissionProgress = 7;
 
         BootToMenu();
 
@@ -83,7 +83,7 @@ public sealed class MenuControllerTests : SceneFlowFixture
         var drawn = GameDataKeys.DailyMissionId.Read(Settings).Split('-').Select(int.Parse).ToArray();
         Assert.Equal(DailyMission.MissionsPerDay, drawn.Distinct().Count());
         Assert.All(drawn, k => Assert.InRange(k, 0, 9));
-        Assert.Equal(drawn.Contains(0) ? [kill] : [], DailyMission.Instance.myTodayMissions);
+        Assert.Equal(drawn.Select(k => DailyMission.Instance.dailyMissionList[k]), DailyMission.Instance.myTodayMissions);
     }
 
     [Fact]
@@ -91,8 +91,8 @@ public sealed class MenuControllerTests : SceneFlowFixture
     {
         ClaimToday();
         GameDataKeys.DailyMissionId.Write(Settings, "0-4-2-3-7-9");
-        var kinds = Enumerable.Range(0, 10).Select(i => new DailyMissionInfo { type = (DailyMissionType)i, MissionProgress = 7 }).ToList();
-        DailyMission.Instance.dailyMissionList.AddRange(kinds);
+        var kinds = DailyMission.Instance.dailyMissionList;
+        kinds.ForEach(k => k.MissionProgress = 7);
 
         BootToMenu();
 

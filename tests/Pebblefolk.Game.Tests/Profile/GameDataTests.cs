@@ -102,6 +102,8 @@ public sealed class GameDataTests : ProfileFixture
     [InlineData("Relay_TimeShowAds", StoredKind.Float, 45f)]
     [InlineData("inter_menu_game", StoredKind.Int, 0)]
     [InlineData("ShowTouchControls", StoredKind.Bool, false)]
+    [InlineData("SpinFreeDate", StoredKind.String, "")]
+    [InlineData("SpinVideoDate", StoredKind.String, "")]
     public void Keys_owned_elsewhere_are_declared_with_their_kind_and_default(string key, StoredKind kind, object defaultValue)
     {
         var declared = GameDataKeys.Find(key);
@@ -117,7 +119,7 @@ public sealed class GameDataTests : ProfileFixture
         var keys = GameDataKeys.All.Select(s => s.Key).ToList();
 
         Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal(s_rows.Length + 13, keys.Count);
+        Assert.Equal(s_rows.Length + 15, keys.Count);
     }
 
     [Fact]

@@ -169,11 +169,11 @@ public sealed class AdvertisingTests
         network.Pay(new AdRevenue(AdFormat.Rewarded, 2500, "USD", "Exact", "TestNetwork", "unit-2", "freespin"));
 
         var events = analytics.KeptLines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        var appOpen = Assert.Single(events, e => e.GetProperty("event").GetString() == "paid_ad_impression").GetProperty("params");
+        var appOpen = Assert.Single(events, e => e.GetProperty("event").GetString() == "paid_ad_impression");
         Assert.Equal(1234, appOpen.GetProperty("valuemicros").GetInt64());
         Assert.Equal("EUR", appOpen.GetProperty("currency").GetString());
         Assert.Equal("TestAdapter", appOpen.GetProperty("network").GetString());
-        var impression = Assert.Single(events, e => e.GetProperty("event").GetString() == "ad_impression").GetProperty("params");
+        var impression = Assert.Single(events, e => e.GetProperty("event").GetString() == "ad_impression");
         Assert.Equal(0.0025, impression.GetProperty("value").GetDouble(), 9);
         Assert.Equal("USD", impression.GetProperty("currency").GetString());
         Assert.Equal("TestNetwork", impression.GetProperty("ad_source").GetString());

@@ -18,10 +18,13 @@ public sealed class PlatformServicesTests
     public static TheoryData<string?, float, int, string> RemoteFiles => new()
     {
         { null, RemoteDefaults.DefaultCameraShakeMultiplier, 0, "no file keeps the shipped value" },
-        { """{"camera_shake_multiplier": 5000}""", 50f, 0, "a number is a percentage" },
+        { """{"camera_shake_multiplier": 500}""", 5f, 0, "a number is a percentage" },
+        { """{"camera_shake_multiplier": 100}""", 1f, 0, "100 is the designed strength" },
         { """{"camera_shake_multiplier": "250", "other": 1}""", 2.5f, 0, "text that parses counts too" },
         { """{"camera_shake_multiplier": ""}""", RemoteDefaults.DefaultCameraShakeMultiplier, 0, "empty leaves the value" },
-        { """{"camera_shake_multiplier": "loud"}""", RemoteDefaults.DefaultCameraShakeMultiplier, 0, "text that does not parse changes nothing" },
+        { """{"camera_shake_multiplier": "loud"}""", RemoteDefaults.DefaultCameraShakeMultiplier, 1, "text that does not parse is named and changes nothing" },
+        { """{"camera_shake_multiplier": 5000}""", RemoteDefaults.DefaultCameraShakeMultiplier, 1, "beyond ten times the design is out of range" },
+        { """{"camera_shake_multiplier": -5}""", RemoteDefaults.DefaultCameraShakeMultiplier, 1, "a negative strength is out of range" },
         { """{"camera_shake_multiplier": true}""", RemoteDefaults.DefaultCameraShakeMultiplier, 1, "an entry of another kind is named and ignored" },
         { "[5000]", RemoteDefaults.DefaultCameraShakeMultiplier, 1, "the top level must be an object" },
         { "{camera_shake", RemoteDefaults.DefaultCameraShakeMultiplier, 1, "broken JSON is reported once" },
@@ -39,7 +42,7 @@ public sealed class PlatformServicesTests
 
         var said = new List<string>();
         var values = new RemoteDefaults();
-        PlatformServices.ApplyRemoteTuning(new LocalRemoteConfig(data.Path, said.Add), values);
+        PlatformServices.ApplyRemoteTuning(new LocalRemoteConfig(data.Path, said.Add), values, said.Add);
 
         Assert.True(shake == values.CameraShakeMultiplier, why);
         Assert.Equal(reports, said.Count);

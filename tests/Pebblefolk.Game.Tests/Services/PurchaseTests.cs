@@ -52,7 +52,7 @@ public sealed class PurchaseTests
         manager.ProcessPurchase(new StoreSale(receipt.TransactionId, ChestOfCoins));
         Start(ServiceMode.Ask);
         Assert.Equal(gold + 140000, GameData.Gold);
-        Assert.Equal(0, DailyMission.Instance.dailyMissionList[PurchaseMission].MissionProgress);
+        Assert.Equal(1, DailyMission.Instance.dailyMissionList[PurchaseMission].MissionProgress);
     }
 
     // Mode → receipts kept, gold added; the answer in Ask mode is Cancel.

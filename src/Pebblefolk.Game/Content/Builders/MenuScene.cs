@@ -38,7 +38,11 @@ public static class MenuScene
         });
 
         GamePanels.Register(UiController.Instance);
-        PlaceholderMenu.Create();
+        MetaPanels.Register(UiController.Instance);
+        var menu = PlaceholderMenu.Create();
+
+        // On the menu's own backdrop, so keys and the pad move between these and the mode buttons.
+        MetaPanels.MenuButtons(menu.Transform.GetChild(0));
         new GameObject(nameof(QuitOnBack)).AddComponent<QuitOnBack>();
     }
 }
