@@ -223,6 +223,15 @@ internal sealed class XvfbFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window cases, run and skipped as <see cref="XvfbFactAttribute"/> says.</summary>
+internal sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        Skip = new XvfbFactAttribute().Skip;
+    }
+}
+
 /// <summary>A test of Linux-only behaviour (display detection, the XDG data directory).</summary>
 internal sealed class LinuxFactAttribute : FactAttribute
 {

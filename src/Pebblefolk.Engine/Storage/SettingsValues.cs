@@ -42,6 +42,8 @@ internal sealed class SettingsValues
 
     public bool Has(string key) => _values.ContainsKey(key);
 
+    public bool TryGet(string key, out SettingValue value) => _values.TryGetValue(key, out value);
+
     public int GetInt(string key, int defaultValue) =>
         _values.TryGetValue(key, out var v) && v.Kind == SettingKind.Int ? v.Int : defaultValue;
 

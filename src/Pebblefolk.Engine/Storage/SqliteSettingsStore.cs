@@ -23,7 +23,7 @@ namespace Pebblefolk.Engine.Storage;
 /// same file each keep their own view; the file stays consistent and the later write of a key wins.
 /// After <see cref="Dispose"/> every member throws.</para>
 /// </remarks>
-public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+public sealed class SqliteSettingsStore : ISettingsStore, IReceiptLedger, IDisposable
 {
     public const string FileName = "settings.db";
 
@@ -71,6 +71,18 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         COMMIT;
         """;
 
+    /// <summary>Receipts of sales (see <see cref="IReceiptLedger"/>); granted_at stays NULL until the grant is stored.</summary>
+    public const string ReceiptsTable = "purchase_receipts";
+
+    private const string ReceiptsTableSql = """
+        CREATE TABLE IF NOT EXISTS purchase_receipts (
+            transaction_id TEXT PRIMARY KEY NOT NULL,
+            product_id TEXT NOT NULL,
+            purchased_at TEXT NOT NULL,
+            granted_at TEXT
+        )
+        """;
+
     private const string RejectedTableSql =
         "CREATE TABLE IF NOT EXISTS settings_rejected (key, kind, value, reason TEXT NOT NULL, rejected_at TEXT NOT NULL)";
 
@@ -81,11 +93,18 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private readonly SettingsValues _values;
     private readonly List<PendingWrite> _pending = [];
+    private readonly List<PurchaseReceipt> _receipts = [];
     private readonly Action<string>? _report;
     private readonly Func<DateTime> _now;
     private SqliteConnection? _connection;
     private sqlite3_stmt? _upsert;
     private sqlite3_stmt? _delete;
+    private sqlite3_stmt? _insertReceipt;
+    private sqlite3_stmt? _grantReceipt;
+
+    // While a grant runs: the writes it holds back for its transaction, and how to undo them in memory.
+    private List<PendingWrite>? _grantWrites;
+    private List<(string Key, bool Had, SettingValue Old)>? _grantUndo;
     private long _nextRetry;
     private long _failingSince;
     private bool _reported;
@@ -101,6 +120,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (connection is not null)
         {
             AttachWriter(connection);
+            LoadReceipts(connection, _receipts);
         }
         else
         {
@@ -233,6 +253,231 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public void DeleteKey(string key) => Put(key, default, delete: true);
 
+    public IReadOnlyList<PurchaseReceipt> Receipts
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _receipts;
+        }
+    }
+
+    public bool RecordPurchase(string transactionId, string productId, string purchasedAt)
+    {
+        ArgumentNullException.ThrowIfNull(transactionId);
+        ArgumentNullException.ThrowIfNull(productId);
+        ArgumentNullException.ThrowIfNull(purchasedAt);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (FindReceipt(transactionId) >= 0 || _connection is null)
+        {
+            return false;
+        }
+
+        var statement = _insertReceipt!;
+        raw.sqlite3_bind_text(statement, 1, transactionId);
+        raw.sqlite3_bind_text(statement, 2, productId);
+        raw.sqlite3_bind_text(statement, 3, purchasedAt);
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        if (rc != raw.SQLITE_DONE)
+        {
+            return false;
+        }
+
+        _receipts.Add(new PurchaseReceipt(transactionId, productId, purchasedAt, Granted: false));
+        return true;
+    }
+
+    public GrantResult Grant(string transactionId, Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(transactionId);
+        ArgumentNullException.ThrowIfNull(writes);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_grantWrites is not null)
+        {
+            throw new InvalidOperationException("A grant is already running on this store.");
+        }
+
+        var index = FindReceipt(transactionId);
+        if (index < 0)
+        {
+            return GrantResult.UnknownReceipt;
+        }
+
+        if (_receipts[index].Granted)
+        {
+            return GrantResult.AlreadyGranted;
+        }
+
+        // Values still pending go first: stored after the grant, an older balance would overwrite it.
+        if ((_pending.Count > 0 && !Flush()) || _connection is null)
+        {
+            return GrantResult.NotStored;
+        }
+
+        _grantWrites = [];
+        _grantUndo = [];
+        string? problem;
+        try
+        {
+            writes();
+            problem = CommitGrant(transactionId, _grantWrites);
+        }
+        catch
+        {
+            UndoGrant();
+            throw;
+        }
+
+        if (problem is not null)
+        {
+            UndoGrant();
+            return GrantResult.NotStored;
+        }
+
+        _grantWrites = null;
+        _grantUndo = null;
+        _receipts[index] = _receipts[index] with { Granted = true };
+        return GrantResult.Granted;
+    }
+
+    private int FindReceipt(string transactionId)
+    {
+        for (var i = 0; i < _receipts.Count; i++)
+        {
+            if (string.Equals(_receipts[i].TransactionId, transactionId, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void HoldForGrant(string key, SettingValue value, bool delete)
+    {
+        var seen = false;
+        foreach (var undo in _grantUndo!)
+        {
+            if (string.Equals(undo.Key, key, StringComparison.Ordinal))
+            {
+                seen = true;
+                break;
+            }
+        }
+
+        if (!seen)
+        {
+            var had = _values.TryGet(key, out var old);
+            _grantUndo.Add((key, had, old));
+        }
+
+        if (delete)
+        {
+            _values.Remove(key);
+        }
+        else
+        {
+            _values.Set(key, value);
+        }
+
+        for (var i = 0; i < _grantWrites!.Count; i++)
+        {
+            if (string.Equals(_grantWrites[i].Key, key, StringComparison.Ordinal))
+            {
+                _grantWrites.RemoveAt(i);
+                break;
+            }
+        }
+
+        _grantWrites.Add(new PendingWrite(key, value, delete));
+    }
+
+    private void UndoGrant()
+    {
+        var undo = _grantUndo!;
+        _grantWrites = null;
+        _grantUndo = null;
+        for (var i = undo.Count - 1; i >= 0; i--)
+        {
+            var (key, had, old) = undo[i];
+            if (had)
+            {
+                _values.Set(key, old);
+            }
+            else
+            {
+                _values.Remove(key);
+            }
+        }
+    }
+
+    /// <summary>The held writes and the granted mark in one transaction; null when committed, otherwise why not.</summary>
+    private string? CommitGrant(string transactionId, List<PendingWrite> writes)
+    {
+        var handle = _connection!.Handle!;
+        var rc = raw.sqlite3_exec(handle, "BEGIN IMMEDIATE");
+        if (rc != raw.SQLITE_OK)
+        {
+            return Describe(rc, raw.sqlite3_errmsg(handle).utf8_to_string());
+        }
+
+        string? problem = null;
+        foreach (var write in writes)
+        {
+            problem = TryStore(write.Key, write.Value, write.Delete);
+            if (problem is not null)
+            {
+                break;
+            }
+        }
+
+        if (problem is null)
+        {
+            var statement = _grantReceipt!;
+            raw.sqlite3_bind_text(statement, 1, transactionId);
+            raw.sqlite3_bind_text(statement, 2, _now().ToString("s", CultureInfo.InvariantCulture));
+            rc = raw.sqlite3_step(statement);
+            var changed = raw.sqlite3_changes(handle);
+            raw.sqlite3_reset(statement);
+            raw.sqlite3_clear_bindings(statement);
+            if (rc != raw.SQLITE_DONE)
+            {
+                problem = Describe(rc, raw.sqlite3_errmsg(handle).utf8_to_string());
+            }
+            else if (changed != 1)
+            {
+                problem = "the receipt was granted by another copy of the game";
+            }
+        }
+
+        if (problem is null)
+        {
+            rc = raw.sqlite3_exec(handle, "COMMIT");
+            if (rc == raw.SQLITE_OK)
+            {
+                return null;
+            }
+
+            problem = Describe(rc, raw.sqlite3_errmsg(handle).utf8_to_string());
+        }
+
+        raw.sqlite3_exec(handle, "ROLLBACK");
+        return problem;
+    }
+
+    private static void LoadReceipts(SqliteConnection connection, List<PurchaseReceipt> into)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT transaction_id, product_id, purchased_at, granted_at IS NOT NULL FROM purchase_receipts ORDER BY rowid";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            into.Add(new PurchaseReceipt(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3) != 0));
+        }
+    }
+
     /// <summary>
     /// Stores pending values in the order they were written, unless the last attempt was less than
     /// <see cref="RetryInterval"/> ago. Costs nothing while nothing is pending.
@@ -291,6 +536,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_grantWrites is not null)
+        {
+            HoldForGrant(key, value, delete);
+            return;
+        }
+
         if (delete)
         {
             _values.Remove(key);
@@ -451,14 +702,20 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         raw.sqlite3_busy_timeout(handle, WriteBusyMilliseconds);
         Check(handle, raw.sqlite3_prepare_v2(handle, UpsertSql, out _upsert));
         Check(handle, raw.sqlite3_prepare_v2(handle, "DELETE FROM settings WHERE key = ?1", out _delete));
+        Check(handle, raw.sqlite3_prepare_v2(handle, "INSERT INTO purchase_receipts (transaction_id, product_id, purchased_at) VALUES (?1, ?2, ?3)", out _insertReceipt));
+        Check(handle, raw.sqlite3_prepare_v2(handle, "UPDATE purchase_receipts SET granted_at = ?2 WHERE transaction_id = ?1 AND granted_at IS NULL", out _grantReceipt));
     }
 
     private void DetachWriter()
     {
         _upsert?.Dispose();
         _delete?.Dispose();
+        _insertReceipt?.Dispose();
+        _grantReceipt?.Dispose();
         _upsert = null;
         _delete = null;
+        _insertReceipt = null;
+        _grantReceipt = null;
         _connection?.Dispose();
         _connection = null;
     }
@@ -487,7 +744,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         try
         {
             // The rows were read at open; what the file holds now is only needed for its schema.
-            AttachWriter(OpenWritable(FilePath, _values, _now, _report, out _));
+            var connection = OpenWritable(FilePath, _values, _now, _report, out _);
+            AttachWriter(connection);
+            if (_receipts.Count == 0)
+            {
+                LoadReceipts(connection, _receipts);
+            }
+
             return true;
         }
         catch (StorageException ex)
@@ -736,6 +999,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             {
                 Run(connection, CreateSchemaSql);
             }
+
+            Run(connection, ReceiptsTableSql);
 
             var loaded = new SettingsValues();
             var rejected = Load(connection, loaded);

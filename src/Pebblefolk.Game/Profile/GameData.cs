@@ -27,6 +27,7 @@ public static class GameData
             throw new InvalidOperationException("The profile is already installed on this engine.");
         }
 
+        BalanceCheck.Repair(store, engine.Log.Warning);
         var context = new GameDataContext(store);
         engine.SetService(context);
         engine.SetService<ISoundSwitch>(context);

@@ -11,9 +11,12 @@ namespace Pebblefolk.Game.Profile;
 public static class GameDataKeys
 {
     // The profile (GameData).
-    // Balances never go below zero: spenders check the balance first, and a write below it stores 0.
-    public static readonly IntSetting Gold = new("Gold", 1000, min: 0);
-    public static readonly IntSetting Diamond = new("Diamond", 5, min: 0);
+    // Balances never go below zero: spenders check the balance first, and a write below it stores 0. Above
+    // MaxBalance a balance can only come from a hand-edited file (the largest pack is 140000 gold).
+    public const int MaxBalance = 999_999_999;
+
+    public static readonly IntSetting Gold = new("Gold", 1000, min: 0, max: MaxBalance);
+    public static readonly IntSetting Diamond = new("Diamond", 5, min: 0, max: MaxBalance);
     public static readonly IntSetting PlayerLevel = new("PlayerLevel", 1, min: 1, max: LevelRules.MaxPlayerLevel);
     public static readonly FloatSetting CurrentExp = new("CurrentExp", 0f);
     public static readonly IntSetting MatchLevel = new("MatchLevel", 1);

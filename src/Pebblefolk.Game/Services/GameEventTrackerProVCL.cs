@@ -12,6 +12,10 @@ public sealed class GameEventTrackerProVCL : DontDestroy<GameEventTrackerProVCL>
     public const string CompleteRoundEvent = "player_complete_round";
     public const string CompleteMatchEvent = "player_complete_match";
 
+    public const string PurchaseGunEvent = "player_purchase_gun";
+    public const string PurchaseOffHandEvent = "player_purchase_offhand";
+    public const string PurchaseSkinEvent = "player_purchase_skin";
+
     private IAnalytics? _analytics;
 
     /// <summary>Extra rounds per Survival stage, from remote configuration (stored "AdditionalRound").</summary>
@@ -31,6 +35,22 @@ public sealed class GameEventTrackerProVCL : DontDestroy<GameEventTrackerProVCL>
             GameMode.Survival => PlaySurvivalEvent,
             GameMode.DeathMatch => PlayDeathMatchEvent,
             GameMode.SandBox => PlaySandboxEvent,
+            _ => null,
+        };
+        if (name != null)
+        {
+            Analytics.LogEvent(name);
+        }
+    }
+
+    /// <summary>An item was bought with gold or diamonds: 0 a weapon, 1 an off-hand item, 2 a skin; another id sends nothing.</summary>
+    public void OnPlayerPurchase(int id)
+    {
+        var name = id switch
+        {
+            0 => PurchaseGunEvent,
+            1 => PurchaseOffHandEvent,
+            2 => PurchaseSkinEvent,
             _ => null,
         };
         if (name != null)

@@ -6,7 +6,7 @@ namespace Pebblefolk.Game.Services;
 
 /// <summary>
 /// The build's analytics: each event becomes one JSON line, <c>{"event":"…","time":"…"}</c> with the host's local
-/// time, appended to <see cref="FileName"/> in the data directory when one is known. Without a data directory, or
+/// time (and <c>"params":{…}</c> when it has parameters), appended to <see cref="FileName"/> in the data directory when one is known. Without a data directory, or
 /// once writing the file failed (said once through the reporter), the lines are kept in memory instead, the newest
 /// <see cref="MemoryCapacity"/> of them.
 /// </summary>
@@ -36,10 +36,13 @@ public sealed class LocalAnalytics : IAnalytics
     /// <summary>The lines kept in memory, oldest first.</summary>
     public IReadOnlyCollection<string> KeptLines => _kept;
 
-    public void LogEvent(string eventName)
+    public void LogEvent(string eventName) => LogEvent(eventName, []);
+
+    public void LogEvent(string eventName, params (string Name, object Value)[] parameters)
     {
         ArgumentException.ThrowIfNullOrEmpty(eventName);
-        var line = Line(eventName, _now());
+        ArgumentNullException.ThrowIfNull(parameters);
+        var line = Line(eventName, _now(), parameters);
         if (_path != null)
         {
             try
@@ -62,7 +65,7 @@ public sealed class LocalAnalytics : IAnalytics
         _kept.Enqueue(line);
     }
 
-    private static string Line(string eventName, DateTime time)
+    private static string Line(string eventName, DateTime time, (string Name, object Value)[] parameters)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var json = new Utf8JsonWriter(buffer))
@@ -70,6 +73,34 @@ public sealed class LocalAnalytics : IAnalytics
             json.WriteStartObject();
             json.WriteString("event", eventName);
             json.WriteString("time", time);
+            if (parameters.Length > 0)
+            {
+                json.WriteStartObject("params");
+                foreach (var (name, value) in parameters)
+                {
+                    switch (value)
+                    {
+                        case long l:
+                            json.WriteNumber(name, l);
+                            break;
+                        case int i:
+                            json.WriteNumber(name, i);
+                            break;
+                        case double d:
+                            json.WriteNumber(name, d);
+                            break;
+                        case float f:
+                            json.WriteNumber(name, f);
+                            break;
+                        default:
+                            json.WriteString(name, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+                            break;
+                    }
+                }
+
+                json.WriteEndObject();
+            }
+
             json.WriteEndObject();
         }
 

@@ -19,26 +19,28 @@ public static class PlatformServices
     public static void Install(GameEngine engine, string? dataDirectory)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (engine.GetService<IAdService>() != null || engine.GetService<IPurchaseService>() != null
+        if (engine.GetService<IAdNetwork>() != null || engine.GetService<IPurchaseService>() != null
             || engine.GetService<IAnalytics>() != null || engine.GetService<IRemoteConfig>() != null)
         {
             throw new InvalidOperationException("The platform services were used before the host installed them.");
         }
 
         var log = engine.Log;
-        engine.SetService<IAdService>(new LocalAdService(log));
-        engine.SetService<IPurchaseService>(new LocalPurchaseService(log));
+        engine.SetService<IAdNetwork>(new LocalAdNetwork(engine, ServiceModes.FromEnvironment(ServiceModes.AdsVariable, log.Warning)));
+        engine.SetService<IPurchaseService>(new LocalPurchaseService(engine, ServiceModes.FromEnvironment(ServiceModes.StoreVariable, log.Warning)));
         engine.SetService<IAnalytics>(new LocalAnalytics(dataDirectory, () => engine.Time.Now, log.Warning));
         var remote = new LocalRemoteConfig(dataDirectory, log.Warning);
         engine.SetService<IRemoteConfig>(remote);
         ApplyRemoteTuning(remote, RemoteDefaults.For(engine));
     }
 
-    public static IAdService Ads(GameEngine engine) =>
-        engine.GetOrAddService<IAdService>(static e => new LocalAdService(e.Log));
+    /// <summary>The advertising network; the local one asks the player unless the environment says otherwise.</summary>
+    public static IAdNetwork AdNetwork(GameEngine engine) =>
+        engine.GetOrAddService<IAdNetwork>(static e => new LocalAdNetwork(e, ServiceModes.FromEnvironment(ServiceModes.AdsVariable, e.Log.Warning)));
 
+    /// <summary>The store; the local one keeps its receipts in the profile's settings file, when that file can keep them.</summary>
     public static IPurchaseService Purchases(GameEngine engine) =>
-        engine.GetOrAddService<IPurchaseService>(static e => new LocalPurchaseService(e.Log));
+        engine.GetOrAddService<IPurchaseService>(static e => new LocalPurchaseService(e, ServiceModes.FromEnvironment(ServiceModes.StoreVariable, e.Log.Warning)));
 
     public static IAnalytics Analytics(GameEngine engine) =>
         engine.GetOrAddService<IAnalytics>(static e => new LocalAnalytics(null, () => e.Time.Now, e.Log.Warning));

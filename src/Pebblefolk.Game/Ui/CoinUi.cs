@@ -98,18 +98,18 @@ public sealed class CoinUi : DontDestroy<CoinUi>
         }
     }
 
-    /// <summary>The gold counter's button: the shop. Its gold tab arrives with the shop panel.</summary>
+    /// <summary>The gold counter's button: the shop at its gold packs.</summary>
     public void OnGoldButton()
     {
         Sound.Play(Sound.SoundData.ButtonClick);
-        UiController.Instance.GetPanel(PanelName.PanelShop);
+        UiController.Instance.GetPanel(PanelName.PanelShop)?.GetComponent<PanelShop>()?.OnGoldButton();
     }
 
-    /// <summary>The diamond counter's button: the shop. Its diamond tab arrives with the shop panel.</summary>
+    /// <summary>The diamond counter's button: the shop at its diamond packs.</summary>
     public void OnGemButton()
     {
         Sound.Play(Sound.SoundData.ButtonClick);
-        UiController.Instance.GetPanel(PanelName.PanelShop);
+        UiController.Instance.GetPanel(PanelName.PanelShop)?.GetComponent<PanelShop>()?.OnDiamondButton();
     }
 
     protected override void Awake()

@@ -205,6 +205,12 @@ public sealed class UiController : DontDestroy<UiController>
 
     private void OnCancelled()
     {
+        // A service prompt over the panel takes the press itself.
+        if (ServicePrompt.IsOpen(Engine))
+        {
+            return;
+        }
+
         if (Exists(currentPanel) && _currentComponent != null && _cancelFrame != Engine.Time.FrameCount)
         {
             _cancelFrame = Engine.Time.FrameCount;

@@ -8,13 +8,14 @@ namespace Pebblefolk.Hosting;
 /// <summary>
 /// Test-only: <c>PEBBLEFOLK_TEST_CLICK=NAME@FRAME</c> clicks the first interactable button whose object is named
 /// NAME once the engine has run FRAME frames, so that end-to-end tests can walk through the menus in a real window.
+/// Several clicks are separated by ';' (<c>Shop@30;Gold@60</c>) and happen in the order given, each no earlier
+/// than its frame.
 /// </summary>
 internal sealed class TestClickHook : Component
 {
     public const string Variable = "PEBBLEFOLK_TEST_CLICK";
 
-    private string _button = "";
-    private int _frame;
+    private readonly Queue<(string Button, int Frame)> _clicks = new();
 
     /// <summary>Installs the hook when the variable is set; a malformed value is reported in one line and ignored.</summary>
     public static void InstallFromEnvironment(GameEngine engine)
@@ -25,35 +26,50 @@ internal sealed class TestClickHook : Component
             return;
         }
 
-        var at = value.LastIndexOf('@');
-        if (at <= 0 || !int.TryParse(value.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+        var clicks = new List<(string, int)>();
+        foreach (var part in value.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            engine.Log.Warning($"{Variable}='{value}' is not NAME@FRAME; ignored.");
-            return;
+            var at = part.LastIndexOf('@');
+            if (at <= 0 || !int.TryParse(part.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            {
+                engine.Log.Warning($"{Variable}='{value}' is not NAME@FRAME[;NAME@FRAME…]; ignored.");
+                return;
+            }
+
+            clicks.Add((part[..at], frame));
         }
 
         var go = new GameObject(nameof(TestClickHook));
         go.AddComponent<TestClickHook>(hook =>
         {
-            hook._button = value[..at];
-            hook._frame = frame;
+            foreach (var click in clicks)
+            {
+                hook._clicks.Enqueue(click);
+            }
         });
         engine.Scenes.DontDestroyOnLoad(go);
     }
 
     protected override void Update()
     {
-        if (Engine.Time.FrameCount < _frame)
+        if (_clicks.Count == 0)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        var (name, frame) = _clicks.Peek();
+        if (Engine.Time.FrameCount < frame)
         {
             return;
         }
 
         foreach (var button in Engine.Scenes.FindObjectsOfType<UiButton>())
         {
-            if (button.Name == _button && button.IsInteractable)
+            if (button.Name == name && button.IsInteractable)
             {
                 button.PerformClick();
-                Destroy(GameObject);
+                _clicks.Dequeue();
                 return;
             }
         }

@@ -9,7 +9,7 @@ public sealed class StandInTests
 {
     public static TheoryData<string, string> StandIns => new()
     {
-        { "shop panel", "The PanelShop panel" },
+        { "talents panel", "The PanelTalent panel" },
         { "emoji fan", "The emoji fan" },
         { "boss entry", "The boss entry" },
         { "Survival end", "The Survival match end" },
@@ -32,8 +32,8 @@ public sealed class StandInTests
     {
         switch (standIn)
         {
-            case "shop panel":
-                Assert.Null(UiController.Instance.GetPanel(PanelName.PanelShop));
+            case "talents panel":
+                Assert.Null(UiController.Instance.GetPanel(PanelName.PanelTalent));
                 break;
             case "emoji fan":
                 new GameObject("emoji").AddComponent<PanelEmoji>().OnInit();

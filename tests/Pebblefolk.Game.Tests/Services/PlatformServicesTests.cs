@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Pebblefolk.Engine.Hosting;
+using Pebblefolk.Engine.Storage;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Services;
 using Pebblefolk.Game.Tests.Match;
 using Pebblefolk.Game.Tests.Support;
@@ -77,21 +79,27 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void Without_an_advertising_network_no_advertisement_shows_and_no_reward_is_paid()
+    public void Without_an_advertising_network_or_a_store_no_advertisement_shows_and_nothing_is_paid()
     {
         var host = new HeadlessHost();
-        var ads = PlatformServices.Ads(host.Engine);
-        bool? rewarded = null;
+        GameData.Install(host.Engine, new InMemorySettingsStore());
+        host.Engine.SetService<IAdNetwork>(new LocalAdNetwork(host.Engine, ServiceMode.Unavailable));
+        host.Engine.SetService<IPurchaseService>(new LocalPurchaseService(host.Engine, ServiceMode.Unavailable));
+        var gold = GameData.Gold;
+        host.Frame();
+        var rewarded = false;
+        var failed = false;
 
-        Assert.False(ads.ShowAppOpenAd());
-        Assert.False(ads.ShowInterstitial());
-        ads.ShowRewardedVideo("freespin", r => rewarded = r);
-        PurchaseResult? bought = null;
-        PlatformServices.Purchases(host.Engine).Purchase("pebblefolk_noads_299", r => bought = r);
+        Assert.False(MediationBridge.Instance.ShowInterAdsRelay(null));
+        Assert.False(MediationBridge.Instance.ShowRewarAdsRelay(() => rewarded = true, () => failed = true));
+        VantixBridge.Instance.ShowAppOpenAd();
+        VantixBridge.Instance.PurchaseIAP("pebblefolk_chest_of_coins_1999", null);
+        host.RunSeconds(3f);
 
-        Assert.False(rewarded);
-        Assert.Equal(PurchaseResult.Unavailable, bought);
-        Assert.Equal(4, host.Engine.Log.Lines.Count);
+        Assert.False(rewarded || failed);
+        Assert.False(VantixBridge.Instance.isAppOpenAdsShowOnStartUp);
+        Assert.Equal(gold, GameData.Gold);
+        Assert.Contains(host.Engine.Log.Lines, l => l.Text == InAppPurchaseManager.NotInitializedLine);
     }
 
     [Fact]

@@ -70,6 +70,11 @@ public static class GamePanels
         {
             ui.AddPanel(CardPanels.SelectCard());
         }
+
+        if (!ui.HasTemplate(nameof(PanelName.PanelShop)))
+        {
+            ui.AddPanel(ShopPanel.Create());
+        }
     }
 
     /// <summary>The pause panel: a shade over the match, the heading and Resume, Restart and Menu.</summary>

@@ -1,5 +1,6 @@
 using Pebblefolk.Engine;
 using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Services;
 
 namespace Pebblefolk.Game.Content.Builders;
 
@@ -18,12 +19,28 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(Boot, BootScene.Build);
-        engine.Scenes.Register(Menu, MenuScene.Build);
+        engine.Scenes.Register(Menu, static scene =>
+        {
+            EnsureServices();
+            MenuScene.Build(scene);
+        });
         engine.Scenes.Register(Game, static scene =>
         {
+            EnsureServices();
             LoadingScreen.EnsureExists();
             GameScene.Build(scene);
         });
+    }
+
+    /// <summary>
+    /// The run's service hub, advertising bridge and purchase manager, made on the first working scene: advertisements
+    /// start loading, and a purchase whose grant an earlier run did not finish is granted now.
+    /// </summary>
+    public static void EnsureServices()
+    {
+        _ = VantixBridge.Instance;
+        _ = MediationBridge.Instance;
+        _ = InAppPurchaseManager.Instance;
     }
 
     /// <summary>Reads a mode name as typed on a command line: survival, deathmatch or sandbox, in any case.</summary>

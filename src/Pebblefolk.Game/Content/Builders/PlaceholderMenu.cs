@@ -22,6 +22,7 @@ public static class PlaceholderMenu
     public const string DeathMatchButton = "Death Match";
     public const string SandboxButton = "Sandbox";
     public const string QuitButton = "Quit";
+    public const string ShopButton = "Shop";
 
     private const float TitleTop = 128f;
     private const float TitleSize = 120f;
@@ -68,6 +69,7 @@ public static class PlaceholderMenu
         ModeButton(panel.Transform, SandboxButton, "Pick up to ten cards and try them out", SandboxColor, 2, GameMode.SandBox);
 
         QuitCorner(backdrop.Transform);
+        ShopCorner(backdrop.Transform);
         MenuArt.Label(panel.Transform, "Hint", "↑ ↓  choose     Enter  play     Esc  quit", new Vector2(0.5f, 1f), new Vector2(PanelWidth, 50f), new Vector2(0f, -26f), HintSize, HintColor);
         return root;
     }
@@ -106,6 +108,29 @@ public static class PlaceholderMenu
         {
             Sound.Play(Sound.SoundData.ButtonClick);
             QuitOnBack.AskToQuit();
+        };
+    }
+
+    // Beside the Quit button: the shop, reached by mouse, keys and pad like the mode buttons.
+    private static void ShopCorner(Transform parent)
+    {
+        var node = new GameObject(ShopButton, parent);
+        var left = QuitMargin + QuitWidth + 24f;
+        var rect = UiRect.Of(node).Place(new Vector2(0f, 0f), new Vector2(QuitWidth, QuitHeight), new Vector2(left + (QuitWidth * 0.5f), QuitMargin + (QuitHeight * 0.5f)));
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var face = node.AddComponent<UiImage>();
+        face.Shape = UiShape.RoundedRect;
+        face.CornerRadius = QuitHeight * 0.5f;
+        face.Color = MenuArt.Gold;
+        face.BorderColor = MenuArt.PanelBorder;
+        face.BorderWidth = 2f;
+        MenuArt.Label(node.Transform, "Text", ShopButton, new Vector2(0.5f, 0.5f), new Vector2(QuitWidth, QuitHeight), Vector2.Zero, QuitTextSize, MenuArt.Ink);
+        var button = node.AddComponent<UiButton>();
+        button.Target = face;
+        button.OnClick += static () =>
+        {
+            Sound.Play(Sound.SoundData.ButtonClick);
+            UiController.Instance.GetPanel(PanelName.PanelShop);
         };
     }
 
