@@ -24,6 +24,9 @@ public sealed class RemoteDefaults
     /// <summary>Factor on all damage the player's fighter takes (remote "bot_damage_multiplier" ÷ 100); 1 ships.</summary>
     public float DamageMultipleAmount { get; set; } = 1f;
 
+    /// <summary>Factor on the gold a match end pays (remote "coin_multiple_amount" ÷ 100); 1 ships.</summary>
+    public float CoinMultipleAmount { get; set; } = 1f;
+
     /// <summary>The values of the engine running on this thread.</summary>
     public static RemoteDefaults Current => For(GameEngine.Current);
 

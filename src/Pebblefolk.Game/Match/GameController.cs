@@ -429,7 +429,8 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
     /// <summary>
     /// The match is over (<paramref name="winnerId"/> and <paramref name="endedBy"/> as <see cref="MatchResult"/>
-    /// reads them); only the first call counts. Its result is kept on the engine, and a self-playing run ends soon after.
+    /// reads them); only the first call counts. Its result is kept on the engine; a self-playing run goes on to the
+    /// end screen and ends once the payout is stored.
     /// </summary>
     internal void EndMatch(int winnerId, string endedBy)
     {
@@ -441,10 +442,6 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
         MatchResult.Keep(Engine, result);
         Engine.Log.Info($"The match is over: {endedBy}, winner {winnerId}, after {result.Rounds} rounds and {result.SimulatedSeconds:0.#} game seconds.");
-        if (MatchAutoplay.IsOn(Engine))
-        {
-            StartCoroutine(MatchAutoplay.EndRunSoon(Engine));
-        }
     }
 
     internal static bool HasScoreSlot(int id) => id >= 0 && id < ScoredFighters;
@@ -469,6 +466,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     {
         SingleInstanceRegistry.For(Engine).Set(this);
         GamePause.SetSource(this);
+        EndOfMatchHost.Set(Engine, this);
 
         gamePaused = true;
         startGame = true;
@@ -557,6 +555,8 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         }
 
         survivalMode.OnLevelPointChange -= SurvivalMode_OnLevelPointChange;
+        UnsubscribeBossBar();
+        EndOfMatchHost.Clear(Engine, this);
         GamePause.ClearSource(this);
         base.OnDestroy();
     }
