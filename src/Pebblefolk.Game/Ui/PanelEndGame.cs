@@ -86,6 +86,10 @@ public sealed class PanelEndGame : EndScreenPanel
     [Pebblefolk.Engine.Scene.NotCopied]
     private MatchPayout? _payout;
 
+    // A full offer is free this time (else it asks for a video).
+    [Pebblefolk.Engine.Scene.NotCopied]
+    private bool _offerFree;
+
     /// <summary>The payout shown, once the screen has started.</summary>
     public MatchPayout? Payout => _payout;
 
@@ -190,11 +194,17 @@ public sealed class PanelEndGame : EndScreenPanel
         AskVideo(PayVideoBonus, "endgamesurvival");
     }
 
-    public void OnFreeUpgradeWeaponButton() => TakeOffer(freeOfferButton);
+    public void OnFreeUpgradeWeaponButton()
+    {
+        if (_offerFree)
+        {
+            TakeOffer(freeOfferButton);
+        }
+    }
 
     public void OnWatchFreeUpgradeWeaponButton()
     {
-        if (_payout is { OfferTaken: false, OfferItem: not null })
+        if (!_offerFree && _payout is { OfferTaken: false, OfferItem: not null })
         {
             AskVideo(TakeOfferByVideo, "freeweaponsurvival");
         }
@@ -327,6 +337,7 @@ public sealed class PanelEndGame : EndScreenPanel
         offerHint?.SetText(full ? "" : OfferHint);
         offerHeading?.SetText(full ? OfferFullHeading : OfferHeading);
         var free = full && Engine.Random.Range(0f, 1f) < FreeOfferChance;
+        _offerFree = free;
         freeOfferButton?.GameObject.SetActive(full && free && !payout.OfferTaken);
         videoOfferButton?.GameObject.SetActive(full && !free && !payout.OfferTaken);
         freeOfferText?.SetText(unlockWeapon ? FreeWeaponText : FreeUpgradeText);
