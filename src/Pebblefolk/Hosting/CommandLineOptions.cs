@@ -34,7 +34,7 @@ internal static class CommandLineOptions
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)." };
         var scene = new Option<string>("--scene") { Description = $"The scene to start in: {LaunchOptions.SceneList} (default {LaunchOptions.DefaultScene}, or {LaunchOptions.MatchScene} with --mode).", HelpName = "NAME" };
         var mode = new Option<string>("--mode") { Description = $"The game mode to play: {LaunchOptions.ModeList}; without --scene it starts that mode's match.", HelpName = "NAME" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "The match plays itself: the player's fighter fights with the computer opponents' logic and the card panels pick on their own; the run ends with the match (--frames still caps it). Needs a Survival or Death Match match: --mode or --scene game." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The match plays itself: the player's fighter fights with the computer opponents' logic and the card panels pick on their own; a revive offer is declined and the end screen's plain reward taken (no video); the run ends once that payout is stored (--frames still caps it). Needs a Survival or Death Match match: --mode or --scene game." };
         var verbose = new Option<bool>("--verbose") { Description = $"Also print info lines on stderr (they always go to {RunLog.FileName} in the data directory)." };
 
         // A developer tool, not a player's option: kept out of --help.

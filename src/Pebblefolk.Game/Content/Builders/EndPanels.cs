@@ -228,15 +228,15 @@ public static class EndPanels
     // "EXP: +n" over a trough with the level badge on its left and "exp/need" on the bar.
     private static (UiLabel Reward, UiLabel Level, UiImage Fill, UiLabel Progress) ExpBar(GameObject card, float x, float y)
     {
-        var reward = Text(card, "ExpReward", "EXP: +0", x, y - 55f, BarWidth, SmallSize, ExpColor, outline: true);
-        var badge = Box(card, "LevelBadge", x - (BarWidth * 0.5f) - 10f, y, 96f, 96f, ExpColor, UiShape.Circle);
+        var reward = Text(card, "ExpReward", "EXP: +0", x + 70f, y - 50f, BarWidth, SmallSize, ExpColor, outline: true);
+        var badge = Box(card, "LevelBadge", x - (BarWidth * 0.5f) + 40f, y, 96f, 96f, ExpColor, UiShape.Circle);
         badge.BorderColor = MenuArt.Ink;
         badge.BorderWidth = 4f;
         Text(badge.GameObject, "Caption", LevelCaption, 48f, 26f, 96f, 18f, MenuArt.Ink, outline: false);
         var level = Text(badge.GameObject, "Level", "1", 48f, 56f, 96f, 40f, MenuArt.Ink, outline: false);
-        var trough = Box(card, "ExpBar", x + 40f, y, BarWidth - 60f, BarHeight, Trough, UiShape.RoundedRect);
+        var trough = Box(card, "ExpBar", x + 70f, y, BarWidth - 120f, BarHeight, Trough, UiShape.RoundedRect);
         var fill = Fill(trough.GameObject, ExpColor);
-        var progress = Text(trough.GameObject, "Progress", "0/0", (BarWidth - 60f) * 0.5f, BarHeight * 0.5f, BarWidth, 30f, MenuArt.Cream, outline: true);
+        var progress = Text(trough.GameObject, "Progress", "0/0", (BarWidth - 120f) * 0.5f, BarHeight * 0.5f, BarWidth, 30f, MenuArt.Cream, outline: true);
         return (reward, level, fill, progress);
     }
 
