@@ -14,6 +14,8 @@ public sealed class AutoplayRunTests : IDisposable
     private const int BootGold = 4000;
     private const int BootDiamonds = 15;
 
+    private const double LevelOneNeed = 358;
+
     // Seed 2 wins Survival stage 1 when it plays headless (fixed 1/60 s frames).
     private const int WinningSurvivalSeed = 2;
 
@@ -65,12 +67,18 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal("stage won", match.GetProperty("endedBy").GetString());
         var kills = match.GetProperty("kills")[0].GetInt32();
 
-        // Stage 1 won with k kills pays 1000 k + 250 gold (300 without kills), k diamonds and the stage goes up.
-        var gold = kills > 0 ? (1000 * kills) + 250 : 300;
+        // Stage 1 won with k kills: the stage goes up to 2 first, and the end screen pays by it, (1000 k + 250 × 2) × 1.1
+        // gold (300 × 1.1 without kills), k diamonds and (100 k + 25 × 2) × 1.09 experience, rounded half to even.
+        var gold = Math.Round((kills > 0 ? (1000 * kills) + 500 : 300) * 1.1, MidpointRounding.ToEven);
+        var exp = Math.Round((kills > 0 ? (100 * kills) + 50 : 100) * 1.09, MidpointRounding.ToEven);
         Assert.Equal(2, Stored<long>("MatchLevel"));
-        Assert.Equal(BootGold + gold, Stored<long>("Gold"));
-        Assert.Equal(BootDiamonds + kills, Stored<long>("Diamond"));
-        Assert.Equal(kills > 0 ? (100 * kills) + 25 : 100, Stored<double>("CurrentExp"));
+        Assert.Equal(BootGold + (long)gold, Stored<long>("Gold"));
+
+        // 358 experience take level 1 to 2, paying 5 diamonds; the rest stays in the new level.
+        var levelUp = exp >= LevelOneNeed;
+        Assert.Equal(levelUp ? 2 : 1, StoredOr("PlayerLevel", 1L));
+        Assert.Equal(BootDiamonds + kills + (levelUp ? 5 : 0), Stored<long>("Diamond"));
+        Assert.Equal(levelUp ? exp - LevelOneNeed : exp, Stored<double>("CurrentExp"));
         Assert.Equal(1, Receipts("granted_at IS NOT NULL"));
         Assert.Contains("The match is over: stage won", File.ReadAllText(_data.File("pebblefolk.log")), StringComparison.Ordinal);
     }
