@@ -23,7 +23,7 @@ public sealed class EndScreenTests
     [InlineData(GameMode.DeathMatch, 7, 1, 0.25f, 0.05f, 1f, 3500, 441)]
     public void A_payout_stores_the_rewards_of_its_formulas(GameMode mode, int kills, int stage, float talentGold, float talentExp, float coinMultiple, int gold, int exp)
     {
-        var profile = new ProfileFixture();
+        _ = new ProfileFixture();
         GameData.PlayerLevel = 10;
         var goldBefore = GameData.Gold;
         var diamondsBefore = GameData.Diamond;
@@ -39,7 +39,6 @@ public sealed class EndScreenTests
         Assert.Equal(goldBefore + gold, GameData.Gold);
         Assert.Equal(diamondsBefore + Math.Max(kills, 0), GameData.Diamond);
         Assert.Equal(exp, GameData.CurrentExp);
-        Assert.NotNull(profile);
     }
 
     [Theory]
