@@ -1,4 +1,6 @@
+using Pebblefolk.Engine.Input;
 using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Match;
 using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Match;
 using Pebblefolk.Game.Tests.Support;
@@ -156,6 +158,40 @@ public sealed class EndScreenTests
         Assert.False(hidden.offerGroup!.ActiveSelf);
         Assert.Equal(-1, GameDataKeys.WeaponEndGameId.Value);
         Assert.True(hidden.Payout.Paid);
+    }
+
+    [Theory]
+    [InlineData("keys", SceneNames.Game)]
+    [InlineData("pad", SceneNames.Game)]
+    [InlineData("mouse", SceneNames.Menu)]
+    [InlineData("escape", SceneNames.Menu)]
+    public void The_end_screen_leaves_by_keys_pad_or_mouse(string driver, string scene)
+    {
+        var match = new MatchScene(GameMode.Survival);
+        match.Host.Engine.Scenes.Register(SceneNames.Menu, static _ => { });
+        match.Host.Device.GamepadConnected = driver == "pad";
+        var panel = Open(match, win: true);
+        match.Host.RunFrames(2);
+        switch (driver)
+        {
+            case "keys":
+                match.Host.Device.Tap(Key.Enter);
+                break;
+            case "pad":
+                match.Host.Device.Tap(GamepadButton.A);
+                break;
+            case "mouse":
+                match.Host.Device.MoveMouse(panel.homeButton!.Rect.CanvasCenter);
+                match.Host.Frame();
+                match.Host.Device.Tap(MouseButton.Left);
+                break;
+            default:
+                match.Host.Device.Tap(Key.Escape);
+                break;
+        }
+
+        match.Host.RunUntil(() => Loading.Instance.loading, 300, "the scene change");
+        Assert.Equal(scene, Loading.Instance.asyncLoad!.SceneName);
     }
 
     private static PanelEndGame Open(MatchScene match, bool win)
