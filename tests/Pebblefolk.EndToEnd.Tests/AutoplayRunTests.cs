@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using Microsoft.Data.Sqlite;
 
 namespace Pebblefolk.EndToEnd.Tests;
 
@@ -7,6 +9,15 @@ public sealed class AutoplayRunTests : IDisposable
 {
     // The Death Match kill target on a fresh profile: player level 1 + 10.
     private const int KillTarget = 11;
+
+    // A fresh profile's gold and diamonds once the game has booted: 1000 + 3000 and 5 + 10.
+    private const int BootGold = 4000;
+    private const int BootDiamonds = 15;
+
+    private const double LevelOneNeed = 358;
+
+    // Seed 2 wins Survival stage 1 when it plays headless (fixed 1/60 s frames).
+    private const int WinningSurvivalSeed = 2;
 
     private readonly TempDirectory _data = new();
 
@@ -46,6 +57,70 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_self_playing_Survival_stage_won_pays_into_the_profile_like_a_played_one_and_then_exits_0()
+    {
+        var run = PebblefolkProcess.Run(["--headless", "--autoplay", "--mode", "survival", "--seed", WinningSurvivalSeed.ToString(CultureInfo.InvariantCulture), "--stats", "--data-dir", _data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var json = JsonDocument.Parse(Assert.Single(run.StdOutLines));
+        var match = json.RootElement.GetProperty("match");
+        Assert.Equal("stage won", match.GetProperty("endedBy").GetString());
+        var kills = match.GetProperty("kills")[0].GetInt32();
+
+        // Stage 1 won with k kills: the stage goes up to 2 first, and the end screen pays by it, (1000 k + 250 × 2) × 1.1
+        // gold (300 × 1.1 without kills), k diamonds and (100 k + 25 × 2) × 1.09 experience, rounded half to even.
+        var gold = Math.Round((kills > 0 ? (1000 * kills) + 500 : 300) * 1.1, MidpointRounding.ToEven);
+        var exp = Math.Round((kills > 0 ? (100 * kills) + 50 : 100) * 1.09, MidpointRounding.ToEven);
+        Assert.Equal(2, Stored<long>("MatchLevel"));
+        Assert.Equal(BootGold + (long)gold, Stored<long>("Gold"));
+
+        // 358 experience take level 1 to 2, paying 5 diamonds; the rest stays in the new level.
+        var levelUp = exp >= LevelOneNeed;
+        Assert.Equal(levelUp ? 2 : 1, StoredOr("PlayerLevel", 1L));
+        Assert.Equal(BootDiamonds + kills + (levelUp ? 5 : 0), Stored<long>("Diamond"));
+        Assert.Equal(levelUp ? exp - LevelOneNeed : exp, Stored<double>("CurrentExp"));
+        Assert.Equal(1, Receipts("granted_at IS NOT NULL"));
+        Assert.Contains("The match is over: stage won", File.ReadAllText(_data.File("pebblefolk.log")), StringComparison.Ordinal);
+    }
+
+    // The window runs at the machine's pace, so which side wins is not fixed; either way the run ends on the Survival
+    // end screen with its payout stored, and the screenshot is that screen over the frozen arena.
+    [XvfbFact]
+    public void A_self_playing_Survival_match_in_a_window_ends_on_the_end_screen_with_its_payout_stored()
+    {
+        var shot = _data.File("endscreen.png");
+        var run = PebblefolkProcess.Run(
+            ["--autoplay", "--scene", "game", "--mode", "survival", "--seed", WinningSurvivalSeed.ToString(CultureInfo.InvariantCulture), "--width", "1280", "--height", "720", "--screenshot", shot, "--stats", "--data-dir", _data.Path],
+            underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var json = JsonDocument.Parse(Assert.Single(run.StdOutLines));
+        var match = json.RootElement.GetProperty("match");
+        Assert.True(match.GetProperty("ended").GetBoolean());
+        Assert.Equal(1, Receipts("granted_at IS NOT NULL"));
+        Assert.True(Stored<long>("Gold") > BootGold);
+        var won = match.GetProperty("endedBy").GetString() == "stage won";
+        Assert.Equal(won ? 2 : 1, StoredOr("MatchLevel", 1L));
+
+        // The end screen's opaque card covers the middle of the picture: dark, with the light text of its rewards.
+        var png = Png.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var dark = 0;
+        var samples = 0;
+        for (var y = 200; y < 520; y += 8)
+        {
+            for (var x = 200; x < 1080; x += 8)
+            {
+                var p = png[x, y];
+                dark += (p.R + p.G + p.B) / 3 < 40 ? 1 : 0;
+                samples++;
+            }
+        }
+
+        Assert.True(dark > samples / 2, $"the end screen's card should fill the middle: {dark} of {samples} samples dark");
+    }
+
+    [Fact]
     public void Frames_still_cap_a_self_playing_run_and_the_result_says_the_match_goes_on()
     {
         var run = PebblefolkProcess.Run(["--headless", "--autoplay", "--mode", "survival", "--frames", "240", "--stats", "--data-dir", _data.Path]);
@@ -80,6 +155,26 @@ public sealed class AutoplayRunTests : IDisposable
         var png = Png.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(MeanBrightness(png) > 60, $"the arena should show, mean brightness {MeanBrightness(png):F1}");
+    }
+
+    private T Stored<T>(string key) => (T)Convert.ChangeType(Query("SELECT value FROM settings WHERE key = $key", key) ?? throw new InvalidOperationException($"{key} is not stored."), typeof(T), CultureInfo.InvariantCulture);
+
+    private long StoredOr(string key, long fallback) => Query("SELECT value FROM settings WHERE key = $key", key) is { } value ? Convert.ToInt64(value, CultureInfo.InvariantCulture) : fallback;
+
+    private long Receipts(string where) => Convert.ToInt64(Query("SELECT COUNT(*) FROM purchase_receipts WHERE " + where, null), CultureInfo.InvariantCulture);
+
+    private object? Query(string sql, string? key)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _data.File("settings.db"), Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        if (key != null)
+        {
+            command.Parameters.AddWithValue("$key", key);
+        }
+
+        return command.ExecuteScalar();
     }
 
     private static double MeanBrightness(Png png)

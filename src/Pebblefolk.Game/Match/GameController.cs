@@ -428,7 +428,8 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
     /// <summary>
     /// The match is over (<paramref name="winnerId"/> and <paramref name="endedBy"/> as <see cref="MatchResult"/>
-    /// reads them); only the first call counts. Its result is kept on the engine, and a self-playing run ends soon after.
+    /// reads them); only the first call counts. Its result is kept on the engine; a self-playing run goes on to the
+    /// end screen and ends once the payout is stored.
     /// </summary>
     internal void EndMatch(int winnerId, string endedBy)
     {
@@ -440,10 +441,6 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
 
         MatchResult.Keep(Engine, result);
         Engine.Log.Info($"The match is over: {endedBy}, winner {winnerId}, after {result.Rounds} rounds and {result.SimulatedSeconds:0.#} game seconds.");
-        if (MatchAutoplay.IsOn(Engine))
-        {
-            StartCoroutine(MatchAutoplay.EndRunSoon(Engine));
-        }
     }
 
     internal static bool HasScoreSlot(int id) => id >= 0 && id < ScoredFighters;
@@ -468,6 +465,7 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
     {
         SingleInstanceRegistry.For(Engine).Set(this);
         GamePause.SetSource(this);
+        EndOfMatchHost.Set(Engine, this);
 
         // Skill guns ask for the opponents' stage factor through this service when they are bound.
         Engine.SetService<IOpponentSkillDamage>(this);
@@ -559,6 +557,8 @@ public sealed partial class GameController : SceneSingleton<GameController>, IGa
         }
 
         survivalMode.OnLevelPointChange -= SurvivalMode_OnLevelPointChange;
+        UnsubscribeBossBar();
+        EndOfMatchHost.Clear(Engine, this);
         GamePause.ClearSource(this);
         base.OnDestroy();
     }

@@ -15,6 +15,7 @@ public sealed class MatchHudPresenter
     public const string LevelFormat = "Level {0}";
     public const string KillTotalFormat = "0/{0}";
     public const string KillTargetFormat = "GET {0} KILLS TO WIN";
+    public const string BossHPFormat = "{0}/{1}";
     private const string WholeNumber = "0";
 
     // A strip slot without a picture: the HUD's panel colour.
@@ -36,6 +37,35 @@ public sealed class MatchHudPresenter
         View.EmojiButton.GameObject.SetActive(true);
         View.GroupLevel.SetActive(true);
         View.GroupBoss.SetActive(false);
+    }
+
+    /// <summary>The boss is coming: neither the level bar nor the boss bar shows.</summary>
+    public void HideLevelAndBoss()
+    {
+        View.GroupLevel.SetActive(false);
+        View.GroupBoss.SetActive(false);
+    }
+
+    /// <summary>The boss's name line and face.</summary>
+    public void ShowBossName(string name, IUiGraphic icon)
+    {
+        View.BossNameText.SetText(name);
+        View.BossIcon.Graphic = icon;
+        View.BossIcon.Color = Pebblefolk.Engine.Rendering.Color.White;
+    }
+
+    /// <summary>The boss bar instead of the level bar.</summary>
+    public void ShowBossGroup()
+    {
+        View.GroupLevel.SetActive(false);
+        View.GroupBoss.SetActive(true);
+    }
+
+    /// <summary>The boss bar at <paramref name="fill"/> (0 to 1) with "health/max" in whole points.</summary>
+    public void ShowBossBar(float fill, int health, int max)
+    {
+        View.BossHPFill.FillAmount = fill;
+        View.BossHP.SetFormat(BossHPFormat, health, max);
     }
 
     /// <summary>Shows the HUD group of the match's mode and hides the other two; the picked-cards strip as told.</summary>

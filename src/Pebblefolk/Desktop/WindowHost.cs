@@ -116,7 +116,9 @@ internal static class WindowHost
             // A run the game itself ended (a self-playing match is over) keeps its last frame as the screenshot too.
             if (engine.QuitRequested && options.ScreenshotPath is { } lastShot && !File.Exists(lastShot))
             {
+                // The capture happens as a frame is presented; a frame of no time draws the state the game ended in.
                 draw.SaveScreenshotReported(lastShot);
+                engine.Tick(0f);
             }
 
             match = options.PrintStats ? MatchSummary.Json(engine) : null;

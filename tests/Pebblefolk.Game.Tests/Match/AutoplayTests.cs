@@ -3,6 +3,7 @@ using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Combat;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Tests.Match;
 
@@ -27,6 +28,9 @@ public sealed class AutoplayTests
         var watched = new Gun?[MatchRecord.Fighters];
         var bound = mode == GameMode.DeathMatch ? DeathMatchBoundSeconds : SurvivalBoundSeconds;
         var frames = (int)(bound / match.Host.FrameDuration);
+
+        // Read before the end screen pays: a level gained there raises the target of the next match.
+        var killTarget = controller.PlayerKillCountToWinGame;
         for (var frame = 0; frame < frames && !engine.QuitRequested; frame++)
         {
             match.Host.Frame();
@@ -42,6 +46,10 @@ public sealed class AutoplayTests
         }
 
         Assert.True(engine.QuitRequested, $"the match did not end within {bound} game seconds");
+
+        // The run ended on the end screen, with the plain reward stored and no video bonus.
+        Assert.True(controller.Payout is { Paid: true, BonusPaid: false }, "the self-playing run ended without its payout stored");
+        Assert.Equal(GameDataKeys.Gold.Default + controller.Payout!.Gold, GameData.Gold);
         var result = MatchResult.Of(engine)!;
         Assert.True(result.Ended);
         Assert.Equal(mode, result.Mode);
@@ -61,8 +69,8 @@ public sealed class AutoplayTests
             var winner = result.WinnerId!.Value;
             Assert.InRange(winner, 0, 2);
             Assert.Equal(controller.winnerID, winner);
-            Assert.True(controller.PlayerKillScore[winner] >= controller.PlayerKillCountToWinGame);
-            Assert.True(result.Kills[winner] >= controller.PlayerKillCountToWinGame);
+            Assert.True(controller.PlayerKillScore[winner] >= killTarget);
+            Assert.True(result.Kills[winner] >= killTarget);
         }
         else if (result.EndedBy == MatchResult.EndedByStageWon)
         {

@@ -11,9 +11,6 @@ public sealed class StandInTests
     {
         { "talents panel", "The PanelTalent panel" },
         { "emoji fan", "The emoji fan" },
-        { "boss entry", "The boss entry" },
-        { "Survival end", "The Survival match end" },
-        { "Death Match end", "The Death Match end" },
     };
 
     [Theory]
@@ -38,18 +35,8 @@ public sealed class StandInTests
             case "emoji fan":
                 new GameObject("emoji").AddComponent<PanelEmoji>().OnInit();
                 break;
-            case "boss entry":
-                match.Controller.SpawnBoss();
-                break;
             default:
-                using (var end = standIn == "Survival end" ? match.Controller.EndGameCoro(true, 0f) : match.Controller.EndGameDMCoro(true, 0f))
-                {
-                    while (end.MoveNext())
-                    {
-                    }
-                }
-
-                break;
+                throw new ArgumentOutOfRangeException(nameof(standIn), standIn, "no such stand-in");
         }
 
         match.Host.Frame();

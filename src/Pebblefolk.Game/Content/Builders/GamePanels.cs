@@ -84,6 +84,8 @@ public static class GamePanels
         {
             ui.AddPanel(ShopPanel.Create());
         }
+
+        EndPanels.Register(ui);
     }
 
     /// <summary>The pause panel: a shade over the match, the heading and Resume, Restart and Menu.</summary>
