@@ -16,8 +16,9 @@ public sealed class AutoplayRunTests : IDisposable
 
     private const double LevelOneNeed = 358;
 
-    // Seed 2 wins Survival stage 1 when it plays headless (fixed 1/60 s frames).
-    private const int WinningSurvivalSeed = 2;
+    // Seed 4 wins Survival stage 1 when it plays headless (fixed 1/60 s frames); a change to play or to the draws
+    // can move it, so pick again from a few seeds (--headless --autoplay --mode survival --stats shows "endedBy").
+    private const int WinningSurvivalSeed = 4;
 
     private readonly TempDirectory _data = new();
 
@@ -175,6 +176,29 @@ public sealed class AutoplayRunTests : IDisposable
         }
 
         return command.ExecuteScalar();
+    }
+
+    // A round on a hazard map, self-played in a window on fixed steps: the cards are picked, the map slides in, the
+    // hazards run beside the fight, and the frame shown is the arena in play with nothing written to stderr.
+    [XvfbTheory]
+    [InlineData("laser-lab")]
+    [InlineData("saw-mill")]
+    [InlineData("conveyor")]
+    public void A_self_playing_round_on_a_hazard_map_runs_in_a_window(string map)
+    {
+        var data = _data.File(map);
+        Directory.CreateDirectory(data);
+        var shot = Path.Combine(data, map + ".png");
+        var run = PebblefolkProcess.Run(
+            ["--autoplay", "--fixed-step", "--scene", "game", "--mode", "deathmatch", "--map", map, "--seed", "5", "--width", "1280", "--height", "720", "--frames", "900", "--screenshot", shot, "--data-dir", data],
+            underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Empty(run.StdErrLines);
+        var log = File.ReadAllText(Path.Combine(data, "pebblefolk.log"));
+        Assert.True(log.Split('\n').Count(l => l.Contains("Picked the card", StringComparison.Ordinal)) >= 3, log);
+        var png = Png.Read(shot);
+        Assert.True(MeanBrightness(png) > 40, $"the arena should show, mean brightness {MeanBrightness(png):F1}");
     }
 
     private static double MeanBrightness(Png png)
