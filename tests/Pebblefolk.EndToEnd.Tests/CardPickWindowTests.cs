@@ -92,7 +92,7 @@ public sealed class CardPickWindowTests : IDisposable
         Directory.CreateDirectory(data);
         var shot = Path.Combine(data, "shot.png");
         var run = PebblefolkProcess.Run(
-            ["--scene", "game", "--mode", "survival", "--map", "crate-yard", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--width", "1280", "--height", "720", "--frames", "400", "--screenshot", shot, "--data-dir", data],
+            ["--scene", "game", "--mode", "survival", "--map", "crate-yard", "--fixed-step", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--width", "1280", "--height", "720", "--frames", "400", "--screenshot", shot, "--data-dir", data],
             new Dictionary<string, string?> { ["PEBBLEFOLK_TEST_KEYS"] = keys, ["PEBBLEFOLK_TEST_CLICK"] = clicks },
             underXvfb: true);
         Assert.True(run.ExitCode == 0, run.ToString());
