@@ -72,6 +72,7 @@ public sealed partial class PhysicsWorld2D
         // Process-wide in Aether; the engine's own sweep of fast bodies (SweepFastBodies) takes its place.
         Settings.ContinuousPhysics = false;
         _world = new World(_gravity.ToAether());
+        FillContactPool(_world, ContactsReady);
         _world.ContactManager.ContactFilter = AetherContactFilter;
         _ground = _world.CreateBody(default, 0f, BodyType.Static);
         _iterations = new SolverIterations
@@ -93,6 +94,36 @@ public sealed partial class PhysicsWorld2D
     }
 
     internal GameEngine Engine => _engine;
+
+    /// <summary>Solver contacts Aether has ready when the world is made: about the most a busy arena (a cube rain) touches at once.</summary>
+    private const int ContactsReady = 128;
+
+    /// <summary>
+    /// Aether reuses the contacts of ended touches but makes none ahead, so a touch count above any earlier one
+    /// allocates mid-round. A cluster of overlapping circles far from play makes k·(k−1)/2 contacts at its first
+    /// step; removing it leaves them in Aether's pool. The step has no time, so nothing is integrated.
+    /// </summary>
+    private static void FillContactPool(World world, int contacts)
+    {
+        var k = 2;
+        while (k * (k - 1) / 2 < contacts)
+        {
+            k++;
+        }
+
+        var far = new Vector2(-1e5f, -1e5f).ToAether();
+        var cluster = new Body[k];
+        for (var i = 0; i < k; i++)
+        {
+            cluster[i] = world.CreateCircle(1f, 1f, far, BodyType.Dynamic);
+        }
+
+        world.Step(0f);
+        foreach (var body in cluster)
+        {
+            world.Remove(body);
+        }
+    }
 
     /// <summary>World gravity, m/s².</summary>
     public Vector2 Gravity

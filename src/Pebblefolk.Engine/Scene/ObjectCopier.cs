@@ -96,6 +96,9 @@ internal static class ObjectCopier
             map[c] = copy;
         }
 
+        // Built with the copy, so the copy's first contact in play allocates nothing.
+        _ = target.ContactHandlers;
+
         foreach (var child in source.Transform.Children)
         {
             if (child.GameObject.IsDestroyed)

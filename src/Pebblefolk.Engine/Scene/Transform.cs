@@ -283,6 +283,9 @@ public sealed class Transform
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more children, so parenting them later allocates nothing.</summary>
+    public void MakeChildRoom(int count) => _children.EnsureCapacity(_children.Count + count);
+
     public void SetSiblingIndex(int index)
     {
         if (Parent == null)

@@ -20,7 +20,14 @@ public class FollowInactiveHand : Component
     /// <summary>The object turned with the hand.</summary>
     public Transform? offHand;
 
-    protected override void Awake() => data ??= Transform.Root.GameObject.GetComponent<BaseCharacter>() ?? GetComponentInParent<BaseCharacter>();
+    protected override void Awake()
+    {
+        data ??= Transform.Root.GameObject.GetComponent<BaseCharacter>() ?? GetComponentInParent<BaseCharacter>();
+
+        // The off-hand first moves into a hand mid-round, when the fighter first turns; the hands have room for it by then.
+        leftHand?.MakeChildRoom(1);
+        rightHand?.MakeChildRoom(1);
+    }
 
     protected override void Update()
     {

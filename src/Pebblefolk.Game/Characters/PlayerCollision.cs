@@ -2,7 +2,6 @@ using System.Numerics;
 using Pebblefolk.Engine.Mathematics;
 using Pebblefolk.Engine.Physics;
 using Pebblefolk.Engine.Scene;
-using Pebblefolk.Engine.Timing;
 using Pebblefolk.Game.Core;
 
 namespace Pebblefolk.Game.Characters;
@@ -81,6 +80,9 @@ public class PlayerCollision : Component
     private PlayerVelocity? vel;
     private BaseCharacter? data;
     private bool isBounce;
+    private Vector2 _bounceVelocity;
+    private float _bounceWaited;
+    private int _bounceFrame = -1;
 
     /// <summary>A bounce stagger is running.</summary>
     public bool IsBouncing => isBounce;
@@ -276,25 +278,32 @@ public class PlayerCollision : Component
         }
 
         var reflected = v - (2f * Vector2.Dot(v, normal) * normal);
-        StartCoroutine(BounceCoro(reflected));
-    }
-
-    private IEnumerator<Wait> BounceCoro(Vector2 reflected)
-    {
         isBounce = true;
+        _bounceVelocity = reflected;
+        _bounceWaited = 0f;
+        _bounceFrame = Engine.Time.FrameCount;
         var away = MathUtil.Normalized(reflected);
         data?.healthHandler?.CallTakeDamage(away * BounceHitStrength, 0f, Position, null, null, true);
         CameraShake.Existing?.ImShakingBroooooo(away * BounceShake);
-        var waited = 0f;
-        while (waited < BounceStaggerSeconds)
+    }
+
+    // The stagger counts game time from the frame after the bounce; then the mirrored velocity takes over.
+    protected override void LateUpdate()
+    {
+        if (!isBounce || Engine.Time.FrameCount == _bounceFrame)
         {
-            yield return Wait.NextFrame;
-            waited += TimeHandler.deltaTime;
+            return;
+        }
+
+        _bounceWaited += TimeHandler.deltaTime;
+        if (_bounceWaited < BounceStaggerSeconds)
+        {
+            return;
         }
 
         if (vel != null)
         {
-            vel.velocity = reflected;
+            vel.velocity = _bounceVelocity;
         }
 
         isBounce = false;

@@ -554,6 +554,9 @@ public sealed class HealthHandler : Damagable
         stats ??= GetComponent<CharacterStatModifiers>();
         dot ??= GetComponent<DamageOverTime>();
         _collision = GetComponent<PlayerCollision>();
+
+        // The player's hits read the tuning; made with the fighter, so the first hit mid-round allocates nothing.
+        _ = RemoteDefaults.For(Engine);
     }
 
     protected override void Start()

@@ -66,6 +66,9 @@ public sealed class CameraShake : SceneSingleton<CameraShake>
     {
         base.Awake();
         OwnTween();
+
+        // Each jolt reads the tuning; made with the camera rig, so the first jolt mid-round allocates nothing.
+        _ = RemoteDefaults.For(Engine);
     }
 
     private TweenPosition OwnTween()

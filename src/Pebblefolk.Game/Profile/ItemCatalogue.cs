@@ -166,6 +166,7 @@ public static class ItemCatalogue
                 baseValue = s_talents[i].BaseValue,
                 itemFx = TalentUpgradeFx,
             };
+            list[i].MakeLevelKey();
         }
 
         return list;

@@ -38,6 +38,9 @@ public sealed class TalentItemInfo
     /// <summary>The fraction the talent adds: baseValue × Level / 100 (base 2 at level 10 gives 0.2).</summary>
     public float Value => baseValue * Level / 100f;
 
+    /// <summary>Makes the stored key now, so the first read of the level (a hit in the middle of a round) allocates nothing.</summary>
+    public void MakeLevelKey() => _ = LevelKey;
+
     public override string ToString() => $"Talent {itemId} '{itemName}'";
 
     private string LevelKey
