@@ -32,7 +32,6 @@ public static class CharacterPanel
 
     private const float TileGap = 24f;
     private const int TilesPerLine = 4;
-    private const float GridInset = 14f;
     private const float LeftX = 60f;
     private const float LeftWidth = 620f;
     private const float WellTop = 150f;
@@ -130,12 +129,12 @@ public static class CharacterPanel
         UiRect.Of(viewport).Stretch(RightX, AreaTop, 40f, 40f);
         var scroll = viewport.AddComponent<UiScrollView>();
         var gridNode = new GameObject("Grid", viewport.Transform);
-        // Inset, so the equipped frame around a tile in the first row and column is not cut by the view's edge.
-        var gridRect = UiRect.Of(gridNode).Place(new Vector2(0f, 0f), new Vector2(Canvas.Width - RightX - 40f - (2f * GridInset), TileHeight), new Vector2(GridInset));
+        var gridRect = UiRect.Of(gridNode).Place(new Vector2(0f, 0f), new Vector2(Canvas.Width - RightX - 40f, TileHeight), Vector2.Zero);
         gridRect.Pivot = Vector2.Zero;
         var grid = gridNode.AddComponent<UiGrid>();
-        grid.CellSize = new Vector2(TileWidth, TileHeight);
-        grid.Spacing = new Vector2(TileGap);
+        // Each tile sits in the middle of a cell a gap wider than itself, so the equipped frame around a tile in the
+        // first row or column is not cut by the view's edge.
+        grid.CellSize = new Vector2(TileWidth + TileGap, TileHeight + TileGap);
         grid.MaxPerLine = TilesPerLine;
         grid.FitSize = true;
         scroll.Content = gridRect;
