@@ -1,6 +1,8 @@
 using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Input;
+using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Storage;
+using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Content.Builders;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
@@ -198,25 +200,71 @@ public sealed class CharacterPanelTests
         Assert.Equal(1, detail.count);
     }
 
-    [Fact]
-    public void Escape_closes_the_detail_first_and_then_the_panel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_or_the_pad_choose_a_tab_open_a_tile_and_back_out_of_the_detail_then_the_panel(bool pad)
     {
+        _host.Device.GamepadConnected = pad;
         var panel = Open(_host);
-        Detail(panel, 0);
-        Assert.True(panel.panelInventoryData!.IsShown);
+        var events = UiEventSystem.For(_host.Engine);
 
-        _host.Device.Press(Key.Escape);
-        _host.Frame();
-        _host.Device.Release(Key.Escape);
-        _host.Frame();
+        // A first press may only show the focus ring on the weapons tab.
+        Tap(pad ? GamepadButton.DPadRight : null, Key.Right);
+        if (events.Focused == panel.buttonSpr[0])
+        {
+            Tap(pad ? GamepadButton.DPadRight : null, Key.Right);
+        }
+
+        Assert.Same(panel.buttonSpr[1], events.Focused);
+        Tap(pad ? GamepadButton.A : null, Key.Enter);
+        Assert.Equal(PanelCharacter.Tab.OffHand, panel.tab);
+        _host.RunSeconds(0.2f);
+
+        Tap(pad ? GamepadButton.DPadDown : null, Key.Down);
+        Assert.Same(panel.itemList[0].button, events.Focused);
+        Tap(pad ? GamepadButton.A : null, Key.Enter);
+        Assert.True(panel.panelInventoryData!.IsShown);
+        Assert.Same(panel.panelInventoryData.equipButton, events.Focused);
+
+        Tap(pad ? GamepadButton.B : null, Key.Escape);
         Assert.False(panel.panelInventoryData.IsShown);
         Assert.True(UiController.Instance.HasOpenPanel);
-
-        _host.Device.Press(Key.Escape);
-        _host.Frame();
-        _host.Device.Release(Key.Escape);
-        _host.Frame();
+        Tap(pad ? GamepadButton.B : null, Key.Escape);
         Assert.False(UiController.Instance.HasOpenPanel);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_the_open_panel_with_its_breathing_figure_allocates_nothing()
+    {
+        var render = RenderSystem.Attach(_host.Engine, new NullDrawBackend());
+        render.AddPass(new UiRenderPass(_host.Engine));
+        var panel = Open(_host);
+        Detail(panel, 0);
+
+        _host.RunFrames(600);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrames(240);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private void Tap(GamepadButton? button, Key key)
+    {
+        if (button is { } b)
+        {
+            _host.Device.Press(b);
+            _host.Frame();
+            _host.Device.Release(b);
+        }
+        else
+        {
+            _host.Device.Press(key);
+            _host.Frame();
+            _host.Device.Release(key);
+        }
+
+        _host.Frame();
     }
 
     [Fact]
