@@ -85,6 +85,11 @@ public static class GamePanels
             ui.AddPanel(ShopPanel.Create());
         }
 
+        if (!ui.HasTemplate(nameof(PanelName.PanelCharacter)))
+        {
+            ui.AddPanel(CharacterPanel.Create());
+        }
+
         EndPanels.Register(ui);
     }
 

@@ -23,6 +23,7 @@ public static class PlaceholderMenu
     public const string SandboxButton = "Sandbox";
     public const string QuitButton = "Quit";
     public const string ShopButton = "Shop";
+    public const string CharacterButton = "Character";
 
     private const float TitleTop = 128f;
     private const float TitleSize = 120f;
@@ -70,6 +71,7 @@ public static class PlaceholderMenu
 
         QuitCorner(backdrop.Transform);
         ShopCorner(backdrop.Transform);
+        CharacterCorner(backdrop.Transform);
         MenuArt.Label(panel.Transform, "Hint", "↑ ↓  choose     Enter  play     Esc  quit", new Vector2(0.5f, 1f), new Vector2(PanelWidth, 50f), new Vector2(0f, -26f), HintSize, HintColor);
         return root;
     }
@@ -131,6 +133,30 @@ public static class PlaceholderMenu
         {
             Sound.Play(Sound.SoundData.ButtonClick);
             UiController.Instance.GetPanel(PanelName.PanelShop);
+        };
+    }
+
+    // Beside the shop: the character panel, where items are equipped and upgraded.
+    private static void CharacterCorner(Transform parent)
+    {
+        var node = new GameObject(CharacterButton, parent);
+        var width = QuitWidth * 1.3f;
+        var left = QuitMargin + (2f * (QuitWidth + 24f));
+        var rect = UiRect.Of(node).Place(new Vector2(0f, 0f), new Vector2(width, QuitHeight), new Vector2(left + (width * 0.5f), QuitMargin + (QuitHeight * 0.5f)));
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var face = node.AddComponent<UiImage>();
+        face.Shape = UiShape.RoundedRect;
+        face.CornerRadius = QuitHeight * 0.5f;
+        face.Color = GamePanels.GoColor;
+        face.BorderColor = MenuArt.PanelBorder;
+        face.BorderWidth = 2f;
+        MenuArt.Label(node.Transform, "Text", CharacterButton, new Vector2(0.5f, 0.5f), new Vector2(width, QuitHeight), Vector2.Zero, QuitTextSize, MenuArt.Ink);
+        var button = node.AddComponent<UiButton>();
+        button.Target = face;
+        button.OnClick += static () =>
+        {
+            Sound.Play(Sound.SoundData.ButtonClick);
+            UiController.Instance.GetPanel(PanelName.PanelCharacter)?.GetComponent<PanelCharacter>()?.SetTitleType(TitleType.Character);
         };
     }
 
