@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Storage;
 using Pebblefolk.Game.Profile;
@@ -24,9 +22,6 @@ public sealed class PurchaseKillTests
     private const int MaxGrantsBeforeKill = 400;
     private const int ProbePurchaseLimit = 1_000_000;
     private const int MaxKillDelayMicroseconds = 1500;
-
-    /// <summary>Only a watchdog against a hung child; it never decides the result.</summary>
-    private static readonly TimeSpan s_watchdog = TimeSpan.FromMinutes(2);
 
     [Fact]
     public void Every_sale_is_granted_exactly_once_and_every_reported_grant_survives_the_buyer_being_killed()
@@ -78,88 +73,6 @@ public sealed class PurchaseKillTests
         Console.WriteLine($"purchase kill test: seed {seed}, {reported.Count} reported grants, {cutOff} sale(s) granted at the next start");
     }
 
-    // The kill waits a random moment after a report, so it lands anywhere in the buyer's cycle, not always just after a write.
-    private static (List<string> Granted, string Stderr, int ExitCode) RunAndKill(string dataDir, int killAfter, int seed, int killDelayMicroseconds)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ProbePath());
-        start.ArgumentList.Add(dataDir);
-        start.ArgumentList.Add(Pack);
-        start.ArgumentList.Add(ProbePurchaseLimit.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the probe");
-        var stderr = new StringBuilder();
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (stderr)
-            {
-                stderr.Append(e.Data).Append(' ');
-            }
-        };
-        process.BeginErrorReadLine();
-        using var watchdog = new Timer(_ => KillQuietly(process), null, s_watchdog, Timeout.InfiniteTimeSpan);
-
-        var output = new MemoryStream();
-        var buffer = new byte[4096];
-        var lines = 0;
-        var killed = false;
-        var stdout = process.StandardOutput.BaseStream;
-        int read;
-        while ((read = stdout.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            output.Write(buffer, 0, read);
-            lines += buffer.AsSpan(0, read).Count((byte)'\n');
-            if (!killed && lines >= killAfter)
-            {
-                var until = Stopwatch.GetTimestamp() + (killDelayMicroseconds * Stopwatch.Frequency / 1_000_000);
-                while (Stopwatch.GetTimestamp() < until)
-                {
-                }
-
-                process.Kill();
-                killed = true;
-            }
-        }
-
-        process.WaitForExit();
-
-        // Only text up to the last newline is a whole report.
-        var text = Encoding.ASCII.GetString(output.GetBuffer(), 0, (int)output.Length);
-        var complete = text[..(text.LastIndexOf('\n') + 1)];
-        var granted = complete.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
-        lock (stderr)
-        {
-            return (granted, stderr.ToString(), process.ExitCode);
-        }
-    }
-
-    private static void KillQuietly(Process process)
-    {
-        try
-        {
-            process.Kill();
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-    }
-
-    /// <summary>The probe is built next to this project: tests/Pebblefolk.PurchaseProbe/bin/&lt;configuration&gt;/&lt;framework&gt;/.</summary>
-    private static string ProbePath()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = output.Name;
-        var configuration = output.Parent!.Name;
-        var testsFolder = output.Parent.Parent!.Parent!.Parent!.FullName;
-        var probe = Path.Combine(testsFolder, "Pebblefolk.PurchaseProbe", "bin", configuration, framework, "Pebblefolk.PurchaseProbe.dll");
-        Assert.True(File.Exists(probe), $"the purchase probe was not built at '{probe}'");
-        return probe;
-    }
+    private static (List<string> Reported, string Stderr, int ExitCode) RunAndKill(string dataDir, int killAfter, int seed, int killDelayMicroseconds) =>
+        KillProbe.RunAndKill("Pebblefolk.PurchaseProbe", [dataDir, Pack, ProbePurchaseLimit.ToString(CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture)], killAfter, killDelayMicroseconds);
 }

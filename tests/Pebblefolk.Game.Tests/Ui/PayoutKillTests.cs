@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Pebblefolk.Engine.Hosting;
 using Pebblefolk.Engine.Storage;
 using Pebblefolk.Game.Profile;
@@ -26,9 +24,6 @@ public sealed class PayoutKillTests
     private const int MaxPayoutsBeforeKill = 300;
     private const int ProbePayoutLimit = 1_000_000;
     private const int MaxKillDelayMicroseconds = 1500;
-
-    /// <summary>Only a watchdog against a hung child; it never decides the result.</summary>
-    private static readonly TimeSpan s_watchdog = TimeSpan.FromMinutes(2);
 
     [Fact]
     public void Every_payout_is_stored_whole_once_and_every_reported_payout_survives_the_payer_being_killed()
@@ -93,87 +88,6 @@ public sealed class PayoutKillTests
         Console.WriteLine($"payout kill test: seed {seed}, {reported.Count} reported payouts, {cutOff} cut off before they were stored");
     }
 
-    // The kill waits a random moment after a report, so it lands anywhere in the payer's cycle, not always just after a write.
-    private static (List<string> Paid, string Stderr, int ExitCode) RunAndKill(string dataDir, int killAfter, int seed, int killDelayMicroseconds)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ProbePath());
-        start.ArgumentList.Add(dataDir);
-        start.ArgumentList.Add(ProbePayoutLimit.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the probe");
-        var stderr = new StringBuilder();
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (stderr)
-            {
-                stderr.Append(e.Data).Append(' ');
-            }
-        };
-        process.BeginErrorReadLine();
-        using var watchdog = new Timer(_ => KillQuietly(process), null, s_watchdog, Timeout.InfiniteTimeSpan);
-
-        var output = new MemoryStream();
-        var buffer = new byte[4096];
-        var lines = 0;
-        var killed = false;
-        var stdout = process.StandardOutput.BaseStream;
-        int read;
-        while ((read = stdout.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            output.Write(buffer, 0, read);
-            lines += buffer.AsSpan(0, read).Count((byte)'\n');
-            if (!killed && lines >= killAfter)
-            {
-                var until = Stopwatch.GetTimestamp() + (killDelayMicroseconds * Stopwatch.Frequency / 1_000_000);
-                while (Stopwatch.GetTimestamp() < until)
-                {
-                }
-
-                process.Kill();
-                killed = true;
-            }
-        }
-
-        process.WaitForExit();
-
-        // Only text up to the last newline is a whole report.
-        var text = Encoding.ASCII.GetString(output.GetBuffer(), 0, (int)output.Length);
-        var complete = text[..(text.LastIndexOf('\n') + 1)];
-        var paid = complete.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
-        lock (stderr)
-        {
-            return (paid, stderr.ToString(), process.ExitCode);
-        }
-    }
-
-    private static void KillQuietly(Process process)
-    {
-        try
-        {
-            process.Kill();
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-    }
-
-    /// <summary>The probe is built next to this project: tests/Pebblefolk.PayoutProbe/bin/&lt;configuration&gt;/&lt;framework&gt;/.</summary>
-    private static string ProbePath()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = output.Name;
-        var configuration = output.Parent!.Name;
-        var testsFolder = output.Parent.Parent!.Parent!.Parent!.FullName;
-        var probe = Path.Combine(testsFolder, "Pebblefolk.PayoutProbe", "bin", configuration, framework, "Pebblefolk.PayoutProbe.dll");
-        Assert.True(File.Exists(probe), $"the payout probe was not built at '{probe}'");
-        return probe;
-    }
+    private static (List<string> Reported, string Stderr, int ExitCode) RunAndKill(string dataDir, int killAfter, int seed, int killDelayMicroseconds) =>
+        KillProbe.RunAndKill("Pebblefolk.PayoutProbe", [dataDir, ProbePayoutLimit.ToString(CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture)], killAfter, killDelayMicroseconds);
 }
