@@ -1,5 +1,6 @@
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Timing;
 using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Ui;
 
@@ -39,8 +40,9 @@ public static class RoundCardPick
         }
 
         // The match comes into view when the panel closes; what its first draw would allocate is made now, with
-        // the panel's own first frame.
+        // the panel's own first frame, and once more a frame after the last pick, for what the picks added.
         RenderSystem.Of(Pebblefolk.Engine.GameEngine.Current).PrepareDraw();
+        DrawOutOfView(controller);
         panel.cards = controller.cards;
         panel.playerCardsPicked = controller.playerCardsPicked;
         panel.cardImageList = controller.cardImageList;
@@ -50,7 +52,31 @@ public static class RoundCardPick
         {
             panel.StartCoroutine(MatchAutoplay.PickCards(panel));
         }
+
+        panel.StartCoroutine(DrawOutOfViewAfterPicks(panel, controller));
     }
+
+    private static IEnumerator<Wait> DrawOutOfViewAfterPicks(PanelSelectCard panel, GameController controller)
+    {
+        while (panel.cardPickedCount < panel.cardsToPick)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        yield return Wait.NextFrame;
+        DrawOutOfView(controller);
+    }
+
+    // One draw of the match through its camera into a backend that shows nothing.
+    private static void DrawOutOfView(GameController controller)
+    {
+        if (controller.gameplayCamera is { } camera)
+        {
+            RenderSystem.Of(GameEngine.Current).World.Render(OutOfView, camera);
+        }
+    }
+
+    private static readonly NullDrawBackend OutOfView = new();
 
     private static void Continue()
     {
