@@ -40,9 +40,8 @@ public static class RoundCardPick
         }
 
         // The match comes into view when the panel closes; what its first draw would allocate is made now, with
-        // the panel's own first frame, and once more a frame after the last pick, for what the picks added.
+        // the panel's own first frames, and again a frame after each pick, for what the pick added.
         RenderSystem.Of(Pebblefolk.Engine.GameEngine.Current).PrepareDraw();
-        DrawOutOfView(controller);
         panel.cards = controller.cards;
         panel.playerCardsPicked = controller.playerCardsPicked;
         panel.cardImageList = controller.cardImageList;
@@ -56,15 +55,25 @@ public static class RoundCardPick
         panel.StartCoroutine(DrawOutOfViewAfterPicks(panel, controller));
     }
 
+    // A frame after each pick, so what each pick added is drawn first a frame apart from the others and from the pick.
     private static IEnumerator<Wait> DrawOutOfViewAfterPicks(PanelSelectCard panel, GameController controller)
     {
-        while (panel.cardPickedCount < panel.cardsToPick)
-        {
-            yield return Wait.NextFrame;
-        }
-
+        // The match's objects start with the frame after the panel opens.
         yield return Wait.NextFrame;
         DrawOutOfView(controller);
+        var drawnFor = panel.cardPickedCount;
+        while (drawnFor < panel.cardsToPick)
+        {
+            yield return Wait.NextFrame;
+            if (panel.cardPickedCount == drawnFor)
+            {
+                continue;
+            }
+
+            drawnFor = panel.cardPickedCount;
+            yield return Wait.NextFrame;
+            DrawOutOfView(controller);
+        }
     }
 
     // One draw of the match through its camera into a backend that shows nothing.
