@@ -1,7 +1,13 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Timing;
+using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Combat;
+using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Ui;
 
 namespace Pebblefolk.Game.Match;
@@ -61,6 +67,7 @@ public static class RoundCardPick
         // The match's objects start with the frame after the panel opens.
         yield return Wait.NextFrame;
         DrawOutOfView(controller);
+        CompilePick();
         var drawnFor = panel.cardPickedCount;
         while (drawnFor < panel.cardsToPick)
         {
@@ -86,6 +93,38 @@ public static class RoundCardPick
     }
 
     private static readonly NullDrawBackend OutOfView = new();
+
+    // What a pick runs: the card's press, the fold into the fighter, the panel's reply and the sound.
+    private static readonly Type[] PickTypes =
+    [
+        typeof(Card), typeof(ApplyCardStats), typeof(CharacterStatModifiers), typeof(HealthHandler), typeof(PanelSelectCard), typeof(Sound),
+    ];
+
+    private static bool s_pickCompiled;
+
+    // The first pick would compile all of its code in its own frame; compiled here instead, once per process,
+    // with the panel's opening. The daily missions' holder a pick counts on is made here too.
+    private static void CompilePick()
+    {
+        _ = DailyMission.Instance;
+        if (s_pickCompiled)
+        {
+            return;
+        }
+
+        s_pickCompiled = true;
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in PickTypes)
+        {
+            foreach (var method in type.GetMethods(all))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+            }
+        }
+    }
 
     private static void Continue()
     {
