@@ -4,16 +4,28 @@
 # frame's tick time, the part of it spent presenting (raylib's EndDrawing: llvmpipe rasterising under Xvfb) and
 # its managed allocation; this prints, for the frames the panel stands and the ones around its close, the work
 # (tick minus present) and the bytes. The run has no frame-rate cap, so no frame waits.
+# With --headless the same run goes through the headless host (no window, a backend that draws nothing, fixed
+# 1/60 s frames): the game's own work per frame, without llvmpipe competing for the machine.
+# PICKS overrides the clicks (NAME@FRAME;…, the card names of the deal).
 #
-#   dotnet build -c Release src/Pebblefolk && bench/card-panel-frames.sh [frames]
+#   dotnet build -c Release src/Pebblefolk && bench/card-panel-frames.sh [--headless] [frames]
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
+headless=""
+if [[ "${1:-}" == "--headless" ]]; then
+  headless="--headless"
+  shift
+fi
 frames="${1:-1000}"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
-PEBBLEFOLK_FRAME_TRACE="$work/trace.csv" PEBBLEFOLK_TEST_CLICK="Giant@600;Bounce@620;NatureGrow@640" \
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$root/src/Pebblefolk/bin/Release/net10.0/Pebblefolk.dll" \
-  --scene game --mode survival --seed 8 --width 1280 --height 720 --frames "$frames" --data-dir "$work/data" >/dev/null
+run=(dotnet "$root/src/Pebblefolk/bin/Release/net10.0/Pebblefolk.dll" --scene game --mode survival --seed 8 --frames "$frames" --data-dir "$work/data")
+export PEBBLEFOLK_FRAME_TRACE="$work/trace.csv" PEBBLEFOLK_TEST_CLICK="${PICKS:-Buff@600;LandMine@620;NatureGrow@640}"
+if [[ -n "$headless" ]]; then
+  "${run[@]}" --headless >/dev/null
+else
+  xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}" --width 1280 --height 720 >/dev/null
+fi
 python3 - "$work/trace.csv" <<'PY'
 import csv, sys
 rows = list(csv.DictReader(open(sys.argv[1])))
@@ -30,8 +42,9 @@ def summary(name, frames):
 print(f"panel stands frames {standing[0]}..{close - 1}; closes at frame {close}")
 summary("standing, frames 120..599 (after warm-up, before the picks)", range(120, 600))
 summary("the picks and the 0.75 s wait, frames 600..close-1", range(600, close))
-for i in (600, 620, 640, close, close + 1):
+for i in (standing[0], 600, 620, 640, close, close + 1, close + 2):
     print(f"  frame {i}: work {work[i]:.2f} ms, present {float(rows[i]['presentMs']):.2f} ms, {alloc[i]} B")
+summary("after the close, frames close+1..close+120", range(close + 1, min(close + 121, len(rows))))
 present = sorted(float(r["presentMs"]) for r in rows[120:600])
 print(f"present (llvmpipe) while standing: median {present[len(present)//2]:.2f} ms")
 PY

@@ -20,10 +20,15 @@ public sealed class WorldRenderPass : IRenderPass
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawnCount { get; private set; }
 
-    public void Render(IDrawBackend backend)
+    public void Render(IDrawBackend backend) => Render(backend, _system.MainCamera);
+
+    /// <summary>
+    /// Draws through <paramref name="camera"/>, enabled or not: drawn once into a backend that shows nothing, a
+    /// scene kept out of view makes ready what its first draw would (storage, first-use code) before it is shown.
+    /// </summary>
+    public void Render(IDrawBackend backend, OrthoCamera? camera)
     {
         LastDrawnCount = 0;
-        var camera = _system.MainCamera;
         if (camera == null)
         {
             return;

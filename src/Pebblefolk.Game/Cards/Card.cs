@@ -112,11 +112,7 @@ public sealed class Card : Component
             }
         }
 
-        var missions = DailyMission.Instance.dailyMissionList;
-        if ((int)DailyMissionType.PickCard < missions.Count)
-        {
-            missions[(int)DailyMissionType.PickCard].MissionProgress += 1;
-        }
+        DailyMission.Count(DailyMissionType.PickCard, 1);
 
         // The fold goes through the catalogue's template of this card, the same parts every later re-application uses.
         var template = panel.CatalogueCard(cardID) ?? this;

@@ -1,6 +1,13 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Rendering;
+using Pebblefolk.Engine.Timing;
+using Pebblefolk.Game.Cards;
 using Pebblefolk.Game.Characters;
+using Pebblefolk.Game.Combat;
+using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Ui;
 
 namespace Pebblefolk.Game.Match;
@@ -39,7 +46,7 @@ public static class RoundCardPick
         }
 
         // The match comes into view when the panel closes; what its first draw would allocate is made now, with
-        // the panel's own first frame.
+        // the panel's own first frames, and again a frame after each pick, for what the pick added.
         RenderSystem.Of(Pebblefolk.Engine.GameEngine.Current).PrepareDraw();
         panel.cards = controller.cards;
         panel.playerCardsPicked = controller.playerCardsPicked;
@@ -49,6 +56,73 @@ public static class RoundCardPick
         if (MatchAutoplay.IsOn(GameEngine.Current))
         {
             panel.StartCoroutine(MatchAutoplay.PickCards(panel));
+        }
+
+        panel.StartCoroutine(DrawOutOfViewAfterPicks(panel, controller));
+    }
+
+    // A frame after each pick, so what each pick added is drawn first a frame apart from the others and from the pick.
+    private static IEnumerator<Wait> DrawOutOfViewAfterPicks(PanelSelectCard panel, GameController controller)
+    {
+        // The match's objects start with the frame after the panel opens.
+        yield return Wait.NextFrame;
+        DrawOutOfView(controller);
+        CompilePick();
+        var drawnFor = panel.cardPickedCount;
+        while (drawnFor < panel.cardsToPick)
+        {
+            yield return Wait.NextFrame;
+            if (panel.cardPickedCount == drawnFor)
+            {
+                continue;
+            }
+
+            drawnFor = panel.cardPickedCount;
+            yield return Wait.NextFrame;
+            DrawOutOfView(controller);
+        }
+    }
+
+    // One draw of the match through its camera into a backend that shows nothing.
+    private static void DrawOutOfView(GameController controller)
+    {
+        if (controller.gameplayCamera is { } camera)
+        {
+            RenderSystem.Of(GameEngine.Current).World.Render(OutOfView, camera);
+        }
+    }
+
+    private static readonly NullDrawBackend OutOfView = new();
+
+    // What a pick runs: the card's press, the fold into the fighter, the panel's reply and the sound.
+    private static readonly Type[] PickTypes =
+    [
+        typeof(Card), typeof(ApplyCardStats), typeof(CharacterStatModifiers), typeof(HealthHandler), typeof(PanelSelectCard), typeof(Sound),
+    ];
+
+    private static bool s_pickCompiled;
+
+    // The first pick would compile all of its code in its own frame; compiled here instead, once per process,
+    // with the panel's opening. The daily missions' holder a pick counts on is made here too.
+    private static void CompilePick()
+    {
+        _ = DailyMission.Instance;
+        if (s_pickCompiled)
+        {
+            return;
+        }
+
+        s_pickCompiled = true;
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in PickTypes)
+        {
+            foreach (var method in type.GetMethods(all))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+            }
         }
     }
 

@@ -3,7 +3,6 @@ using Pebblefolk.Engine;
 using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Timing;
-using Pebblefolk.Engine.Ui;
 using Pebblefolk.Hosting;
 using Raylib_cs;
 
@@ -259,34 +258,12 @@ internal static class WindowHost
             engine.Tick(delta);
             if (loop.Tracing)
             {
-                loop.MenuCanvases = MenuCanvases(engine);
+                loop.MenuCanvases = FrameLoop.CountMenuPanels(engine);
                 loop.PresentMilliseconds = draw.LastPresentMilliseconds;
             }
 
             loop.EndFrame();
         }
-    }
-
-    // Open menu panels: the active objects right under the menu canvases.
-    private static int MenuCanvases(GameEngine engine)
-    {
-        var canvases = UiEventSystem.For(engine).Canvases;
-        var n = 0;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            if (canvases[i].Layer != UiLayer.Menu || !canvases[i].IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var t = canvases[i].Transform;
-            for (var c = 0; c < t.ChildCount; c++)
-            {
-                n += t.GetChild(c).GameObject.ActiveSelf ? 1 : 0;
-            }
-        }
-
-        return n;
     }
 
     /// <summary>Reads the host keys; runs right after the EndDrawing whose input poll saw them.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Pebblefolk.Engine;
 using Pebblefolk.Engine.Storage;
+using Pebblefolk.Engine.Ui;
 
 namespace Pebblefolk.Hosting;
 
@@ -80,6 +81,28 @@ internal sealed class FrameLoop
 
     /// <summary>Of the frame that is ending, the milliseconds spent presenting it; set by the host before <see cref="EndFrame"/>.</summary>
     public double PresentMilliseconds { get; set; }
+
+    /// <summary>Open menu panels: the active objects right under the menu canvases.</summary>
+    public static int CountMenuPanels(GameEngine engine)
+    {
+        var canvases = UiEventSystem.For(engine).Canvases;
+        var n = 0;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].Layer != UiLayer.Menu || !canvases[i].IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var t = canvases[i].Transform;
+            for (var c = 0; c < t.ChildCount; c++)
+            {
+                n += t.GetChild(c).GameObject.ActiveSelf ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
 
     /// <summary>Writes the frame trace, when one was asked for; a file that cannot be written is reported on <paramref name="error"/>.</summary>
     public void WriteTrace(TextWriter error)

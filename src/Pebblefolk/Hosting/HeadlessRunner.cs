@@ -46,12 +46,18 @@ internal static class HeadlessRunner
 
             loop.BeginFrame();
             host.Frame();
+            if (loop.Tracing)
+            {
+                loop.MenuCanvases = FrameLoop.CountMenuPanels(engine);
+            }
+
             loop.EndFrame();
         }
 
         // The match's result is read before the quit tears its scene down.
         var match = options.PrintStats ? MatchSummary.Json(engine) : null;
         engine.Quit();
+        loop.WriteTrace(error);
         if (options.PrintStats)
         {
             output.WriteLine(loop.StatsJson(engine.Time.FrameTime, match));
