@@ -75,7 +75,11 @@ public sealed class PanelMenu : Component
     }
 
     /// <summary>Opens the settings panel over the menu.</summary>
-    public static void OnSettingButton() => Open(PanelName.PanelMenuSetting);
+    public static void OnSettingButton()
+    {
+        Sound.Play(Sound.SoundData.ButtonClick);
+        PanelSetting.Open();
+    }
 
     public static void OnShopButton() => Open(PanelName.PanelShop);
 
