@@ -83,6 +83,9 @@ public sealed class PanelMenu : Component
 
     public static void OnShopButton() => Open(PanelName.PanelShop);
 
+    /// <summary>The rename panel, from the player's card.</summary>
+    public static void OnRenameButton() => Open(PanelName.PanelRename);
+
     public static void OnSpinButton() => Open(PanelName.PanelSpin);
 
     public static void OnTalentButton() => Open(PanelName.PanelTalent);

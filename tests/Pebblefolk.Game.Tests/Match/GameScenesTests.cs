@@ -45,6 +45,9 @@ public sealed class GameScenesTests : SceneFlowFixture
     [InlineData("rebound confirm")]
     public void The_keys_reach_the_mode_buttons_and_enter_plays_the_focused_one(string driver)
     {
+        // A returning player who has had today's reward: nothing opens over the menu.
+        GameData.IsFirstTimePlay = false;
+        ClaimToday();
         BootToMenu();
         Host.Device.GamepadConnected = driver is "pad" or "stick";
         if (driver == "rebound confirm")

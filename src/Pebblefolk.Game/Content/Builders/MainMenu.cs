@@ -162,6 +162,12 @@ public static class MainMenu
         var level = MenuArt.Label(card.Transform, "Level", "Level 1", new Vector2(0f, 0f), new Vector2(CardWidth - left - 24f, 40f), new Vector2(left, 74f), 32f, MenuArt.Gold);
         level.Align = UiTextAlign.Left;
         level.Rect.Pivot = Vector2.Zero;
+
+        // The card is the way to a new name.
+        card.GameObject.Name = RenamePanel.RenameButton;
+        var rename = card.GameObject.AddComponent<UiButton>();
+        rename.Target = card;
+        rename.OnClick += PanelMenu.OnRenameButton;
         return (name, level);
     }
 
