@@ -57,9 +57,10 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(Count(png, 300, 740, 1620, 830, IsLight) > 400, "No tip text in the tip card.");
         Assert.True(Count(png, 400, 190, 1520, 380, p => Near(p, Gold, 24)) > 20000, "No title over the loading bar.");
 
-        // Frame 110: the load has finished and the menu shows its three modes and the balance.
+        // Frame 110: the load has finished and the menu shows its three modes and the balance. A new player names
+        // the fighter first and then gets the daily calendar; both are clicked through as soon as they show.
         var menu = _data.File("2-menu.png");
-        var second = Run(110, menu);
+        var second = Run(110, menu, "Confirm@1;Back@1");
         Assert.True(second.ExitCode == 0, second.ToString());
         png = Png.Read(menu);
         Assert.True(IsGreen(png[ButtonSampleX, SurvivalSampleY]), $"No Survival button: {png[ButtonSampleX, SurvivalSampleY]}.");
