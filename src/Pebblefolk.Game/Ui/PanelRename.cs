@@ -81,6 +81,12 @@ public sealed class PanelRename : Panel
     {
         var first = GameData.IsFirstTimePlay;
         ButtonBack?.GameObject.SetActive(!first);
+        if (first && confirmButton != null)
+        {
+            // Alone on its row, Confirm takes the middle.
+            var rect = UiRect.Of(confirmButton.GameObject);
+            rect.Offset = new System.Numerics.Vector2(0f, rect.Offset.Y);
+        }
         if (InputName != null)
         {
             InputName.Text = first ? "Player" : GameData.PlayerName;
