@@ -86,8 +86,6 @@ public static class GamePanels
         }
 
         EndPanels.Register(ui);
-        SettingsPanel.Register(ui);
-        RenamePanel.Register(ui);
     }
 
     /// <summary>The pause panel: a shade over the match, the heading and Resume, Restart and Menu.</summary>

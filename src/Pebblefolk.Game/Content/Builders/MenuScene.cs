@@ -39,6 +39,8 @@ public static class MenuScene
 
         GamePanels.Register(UiController.Instance);
         MetaPanels.Register(UiController.Instance);
+        SettingsPanel.Register(UiController.Instance);
+        RenamePanel.Register(UiController.Instance);
         MainMenu.Create();
         new GameObject(nameof(QuitOnBack)).AddComponent<QuitOnBack>();
     }
