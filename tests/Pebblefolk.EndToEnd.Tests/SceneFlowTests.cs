@@ -81,6 +81,22 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(DistinctColors(png) > 100, "The gameplay scene looks blank.");
     }
 
+    [XvfbFact]
+    public void Clicks_walk_the_main_menu_into_each_panel_and_back_to_the_menu()
+    {
+        // A new player names the fighter and closes the calendar, then every panel of the menu opens and closes.
+        const string walk = "Confirm@1;Back@1;Settings@120;Sound@130;Back@140;Shop@150;Back@160;Missions@170;Back@180;"
+            + "Daily Reward@190;Back@200;Spin Wheel@210;Back@220;Talents@230;Back@240;Rename@250;Back@260";
+        var shot = _data.File("walk.png");
+        var run = Run(280, shot, walk);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(shot);
+
+        // Back on the menu, under no shade: the Survival button has its full colour.
+        Assert.True(IsGreen(png[ButtonSampleX, SurvivalSampleY]), $"The menu is not showing on its own: {png[ButtonSampleX, SurvivalSampleY]}.");
+        Assert.Equal(0, StoredInt("Sound"));
+    }
+
     [Fact]
     public void Two_starts_on_one_data_directory_store_the_starting_gift_once()
     {
