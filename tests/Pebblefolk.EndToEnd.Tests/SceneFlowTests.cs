@@ -57,9 +57,10 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(Count(png, 300, 740, 1620, 830, IsLight) > 400, "No tip text in the tip card.");
         Assert.True(Count(png, 400, 190, 1520, 380, p => Near(p, Gold, 24)) > 20000, "No title over the loading bar.");
 
-        // Frame 110: the load has finished and the menu shows its three modes and the balance.
+        // Frame 110: the load has finished and the menu shows its three modes and the balance. A new player names
+        // the fighter first and then gets the daily calendar; both are clicked through as soon as they show.
         var menu = _data.File("2-menu.png");
-        var second = Run(110, menu);
+        var second = Run(110, menu, "Confirm@1;Back@1");
         Assert.True(second.ExitCode == 0, second.ToString());
         png = Png.Read(menu);
         Assert.True(IsGreen(png[ButtonSampleX, SurvivalSampleY]), $"No Survival button: {png[ButtonSampleX, SurvivalSampleY]}.");
@@ -78,6 +79,22 @@ public sealed class SceneFlowTests : IDisposable
         Assert.False(Near(png[4, 4], SkyTop, 12), "The menu or the loading screen is still showing.");
         Assert.False(IsGreen(png[ButtonSampleX, SurvivalSampleY]), "The menu is still showing.");
         Assert.True(DistinctColors(png) > 100, "The gameplay scene looks blank.");
+    }
+
+    [XvfbFact]
+    public void Clicks_walk_the_main_menu_into_each_panel_and_back_to_the_menu()
+    {
+        // A new player names the fighter and closes the calendar, then every panel of the menu opens and closes.
+        const string walk = "Confirm@1;Back@1;Settings@120;Sound@130;Back@140;Shop@150;Back@160;Missions@170;Back@180;"
+            + "Daily Reward@190;Back@200;Spin Wheel@210;Back@220;Talents@230;Back@240;Rename@250;Back@260";
+        var shot = _data.File("walk.png");
+        var run = Run(280, shot, walk);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(shot);
+
+        // Back on the menu, under no shade: the Survival button has its full colour.
+        Assert.True(IsGreen(png[ButtonSampleX, SurvivalSampleY]), $"The menu is not showing on its own: {png[ButtonSampleX, SurvivalSampleY]}.");
+        Assert.Equal(0, StoredInt("Sound"));
     }
 
     [Fact]

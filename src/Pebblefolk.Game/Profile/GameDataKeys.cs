@@ -100,6 +100,12 @@ public static class GameDataKeys
     /// </summary>
     public static readonly BoolSetting ShowTouchControls = new("ShowTouchControls", false);
 
+    /// <summary>The whole mix's volume, 0 (silent) to 1 (full), in tenths from the settings panel.</summary>
+    public static readonly FloatSetting MasterVolume = new("MasterVolume", 1f);
+
+    /// <summary>The window covers the screen without a frame (borderless fullscreen); off, it is an ordinary window.</summary>
+    public static readonly BoolSetting BorderlessWindow = new("BorderlessWindow", false);
+
     /// <summary>Every fixed key above, profile keys first, each once.</summary>
     public static IReadOnlyList<SettingKey> All { get; } =
     [
@@ -110,6 +116,7 @@ public static class GameDataKeys
         CurrentOffHandId, CurrentSkinId, IsFirstTimePlay,
         DailyMissionId, RateGame, WeaponEndGameId, WeaponFillAmount, KillCount, CurrentMapId, AdditionalRound,
         NumPlayToShowAds, CanShowAd, TimeShowAOA, TimeShowAds, InterMenuGame, ShowTouchControls,
+        MasterVolume, BorderlessWindow,
         SpinFreeDate, SpinVideoDate,
     ];
 

@@ -3,6 +3,8 @@ using Pebblefolk.Engine;
 using Pebblefolk.Engine.Audio;
 using Pebblefolk.Engine.Rendering;
 using Pebblefolk.Engine.Timing;
+using Pebblefolk.Game.Profile;
+using Pebblefolk.Game.Ui;
 using Pebblefolk.Hosting;
 using Raylib_cs;
 
@@ -104,7 +106,8 @@ internal static class WindowHost
             RenderSystem.Attach(engine, draw);
 
             var window = new WindowState();
-            if (options.Fullscreen)
+            PanelSetting.ApplyStored(engine);
+            if (options.Fullscreen || window.StoredBorderless())
             {
                 window.ToggleFullscreen();
             }
@@ -219,6 +222,7 @@ internal static class WindowHost
             }
 
             HandleHostKeys(overlay, draw, window, screenshotDir, ref builtInShots);
+            window.FollowStoredMode();
 
             // The first frame's focus is the baseline: a window that never had focus (a bare X server) is not paused.
             bool isFocused = Raylib.IsWindowFocused();
@@ -273,6 +277,7 @@ internal static class WindowHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
         {
             window.ToggleFullscreen();
+            window.StoreMode();
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -297,6 +302,36 @@ internal static class WindowHost
         private Vector2 _windowedPosition;
         private int _windowedWidth;
         private int _windowedHeight;
+        private bool _lastStored;
+
+        private static bool IsBorderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+        /// <summary>The stored window mode, remembered so that only a change of it moves the window (--fullscreen stays for the run).</summary>
+        public bool StoredBorderless()
+        {
+            _lastStored = GameData.IsInstalled && GameData.Of(GameDataKeys.BorderlessWindow).Value;
+            return _lastStored;
+        }
+
+        /// <summary>Switches the window when the settings panel changed the stored mode.</summary>
+        public void FollowStoredMode()
+        {
+            var was = _lastStored;
+            if (StoredBorderless() != was && IsBorderless != _lastStored)
+            {
+                ToggleFullscreen();
+            }
+        }
+
+        /// <summary>Stores the mode a host key switched to, so the settings panel shows it and the next run starts in it.</summary>
+        public void StoreMode()
+        {
+            if (GameData.IsInstalled)
+            {
+                _lastStored = IsBorderless;
+                GameData.Of(GameDataKeys.BorderlessWindow).Value = _lastStored;
+            }
+        }
 
         public void ToggleFullscreen()
         {

@@ -45,6 +45,9 @@ public sealed class GameScenesTests : SceneFlowFixture
     [InlineData("rebound confirm")]
     public void The_keys_reach_the_mode_buttons_and_enter_plays_the_focused_one(string driver)
     {
+        // A returning player who has had today's reward: nothing opens over the menu.
+        GameData.IsFirstTimePlay = false;
+        ClaimToday();
         BootToMenu();
         Host.Device.GamepadConnected = driver is "pad" or "stick";
         if (driver == "rebound confirm")
@@ -54,10 +57,10 @@ public sealed class GameScenesTests : SceneFlowFixture
 
         // The first step only shows the focus, on Survival; two steps down is Sandbox.
         Down(driver);
-        Assert.Equal(PlaceholderMenu.SurvivalButton, UiEventSystem.For(Host.Engine).Focused?.Name);
+        Assert.Equal(MainMenu.SurvivalButton, UiEventSystem.For(Host.Engine).Focused?.Name);
         Down(driver);
         Down(driver);
-        Assert.Equal(PlaceholderMenu.SandboxButton, UiEventSystem.For(Host.Engine).Focused?.Name);
+        Assert.Equal(MainMenu.SandboxButton, UiEventSystem.For(Host.Engine).Focused?.Name);
         if (driver == "rebound confirm")
         {
             Tap(Key.Enter);
@@ -103,8 +106,8 @@ public sealed class GameScenesTests : SceneFlowFixture
     public void A_click_on_a_mode_sets_it_and_a_second_click_during_the_load_changes_nothing()
     {
         BootToMenu();
-        var deathMatch = Button(PlaceholderMenu.DeathMatchButton);
-        var survival = Button(PlaceholderMenu.SurvivalButton);
+        var deathMatch = Button(MainMenu.DeathMatchButton);
+        var survival = Button(MainMenu.SurvivalButton);
 
         deathMatch.PerformClick();
         Host.RunFrames(10);

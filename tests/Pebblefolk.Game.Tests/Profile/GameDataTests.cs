@@ -104,6 +104,8 @@ public sealed class GameDataTests : ProfileFixture
     [InlineData("ShowTouchControls", StoredKind.Bool, false)]
     [InlineData("SpinFreeDate", StoredKind.String, "")]
     [InlineData("SpinVideoDate", StoredKind.String, "")]
+    [InlineData("MasterVolume", StoredKind.Float, 1f)]
+    [InlineData("BorderlessWindow", StoredKind.Bool, false)]
     public void Keys_owned_elsewhere_are_declared_with_their_kind_and_default(string key, StoredKind kind, object defaultValue)
     {
         var declared = GameDataKeys.Find(key);
@@ -119,7 +121,7 @@ public sealed class GameDataTests : ProfileFixture
         var keys = GameDataKeys.All.Select(s => s.Key).ToList();
 
         Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal(s_rows.Length + 15, keys.Count);
+        Assert.Equal(s_rows.Length + 17, keys.Count);
     }
 
     [Fact]

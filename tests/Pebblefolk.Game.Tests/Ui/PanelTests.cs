@@ -188,7 +188,7 @@ public sealed class PauseAndQuitTests
         Assert.False(engine.QuitRequested);
 
         // The menu's Quit button asks the same question; Quit ends the run.
-        Click(flow, Find(engine.Scenes.FindObjectOfType<QuitOnBack>()!.GameObject.Scene!, PlaceholderMenu.QuitButton));
+        Click(flow, Find(engine.Scenes.FindObjectOfType<QuitOnBack>()!.GameObject.Scene!, MainMenu.QuitButton));
         Click(flow, Find(UiController.Instance.currentPanel!, GamePanels.QuitButton));
         Assert.True(engine.QuitRequested);
     }

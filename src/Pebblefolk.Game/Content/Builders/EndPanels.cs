@@ -135,8 +135,10 @@ public static class EndPanels
         var (upgrade, _) = Button(card, UpgradeButton, "Upgrade", 750f, 830f, 360f, GamePanels.AgainColor);
         var (next, nextText) = Button(card, ContinueButton, PanelEndGame.NextLevelText, 1170f, 830f, 360f, GamePanels.GoColor);
         next.FocusFirst = true;
+        var rate = RatePrompt.Create(root.Transform);
         root.AddComponent<PanelEndGame>(p =>
         {
+            p.ratePrompt = rate;
             p.winHeading = win;
             p.loseHeading = lose;
             p.stageText = stage;

@@ -39,10 +39,9 @@ public static class MenuScene
 
         GamePanels.Register(UiController.Instance);
         MetaPanels.Register(UiController.Instance);
-        var menu = PlaceholderMenu.Create();
-
-        // On the menu's own backdrop, so keys and the pad move between these and the mode buttons.
-        MetaPanels.MenuButtons(menu.Transform.GetChild(0));
+        SettingsPanel.Register(UiController.Instance);
+        RenamePanel.Register(UiController.Instance);
+        MainMenu.Create();
         new GameObject(nameof(QuitOnBack)).AddComponent<QuitOnBack>();
     }
 }
