@@ -103,6 +103,7 @@ public abstract class EndScreenPanel : Panel
         if (currentExp >= targetExp)
         {
             _shownLevel++;
+            Services.GameEventTrackerProVCL.Instance.OnPlayerLevelUp();
             levelText?.SetNumber(_shownLevel, "0");
             tmpExp -= targetExp;
             currentExp = 0f;
@@ -166,7 +167,14 @@ public abstract class EndScreenPanel : Panel
 
     /// <summary>Asks for a rewarded video; <paramref name="onCompleted"/> runs once it has played. False when none could be shown.</summary>
     protected bool AskVideo(Action onCompleted, string placement) =>
-        Services.MediationBridge.Instance.ShowRewarAdsRelay(onCompleted, null, placement);
+        Services.MediationBridge.Instance.ShowRewarAdsRelay(
+            () =>
+            {
+                Services.GameEventTrackerProVCL.Instance.OnPlayerWatchVideoToReward(placement);
+                onCompleted();
+            },
+            null,
+            placement);
 
     /// <summary>Adds one to today's rewarded-video mission.</summary>
     protected static void CountVideoMission()

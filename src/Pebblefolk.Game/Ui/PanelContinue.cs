@@ -102,6 +102,7 @@ public sealed class PanelContinue : Panel
 
         _answered = true;
         GameData.CanWatchRevive = false;
+        Services.GameEventTrackerProVCL.Instance.OnPlayerWatchVideoToRespawn();
         EndOfMatchHost.Of(Engine)?.RevivePlayer();
         var missions = DailyMission.Instance.dailyMissionList;
         var index = (int)DailyMissionType.WatchRewardedVideo;

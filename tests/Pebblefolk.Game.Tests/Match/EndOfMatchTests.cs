@@ -131,6 +131,7 @@ public sealed class EndOfMatchTests
 
             Assert.Null(UiController.Instance.Current<PanelContinue>());
             Assert.False(GameData.CanWatchRevive);
+            Assert.Contains(((Pebblefolk.Game.Services.LocalAnalytics)Pebblefolk.Game.Services.PlatformServices.Analytics(match.Host.Engine)).KeptLines, l => l.Contains("\"player_watch_video_to_respawn\"", StringComparison.Ordinal));
             Assert.False(controller.Record.Ended);
 
             // A second death ends the match: no second offer.

@@ -74,6 +74,7 @@ public sealed class EndScreenTests
         match.Host.RunUntil(() => !panel.updateExp, BarFrames, "the bar to catch up");
         match.Host.Frame();
         Assert.Equal(levelAfter, panel.ShownLevel);
+        Assert.Equal(gained, Events(match).Count(e => e.Contains("\"player_level_up\"", StringComparison.Ordinal)));
         Assert.Equal(levelAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.levelText!.Text);
         if (levelAfter == LevelRules.MaxPlayerLevel)
         {
@@ -201,4 +202,7 @@ public sealed class EndScreenTests
         match.Host.Frame();
         return panel;
     }
+
+    private static List<string> Events(MatchScene match) =>
+        [.. ((Pebblefolk.Game.Services.LocalAnalytics)Pebblefolk.Game.Services.PlatformServices.Analytics(match.Host.Engine)).KeptLines];
 }
