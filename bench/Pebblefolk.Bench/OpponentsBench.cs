@@ -113,6 +113,7 @@ internal static class OpponentsRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"opponents pulling the trigger: {TriggerShare(thinking):P1} of frames thinking, {TriggerShare(idle):P1} switched off"));
         var path = PathCallMicroseconds(thinking.Host);
+        var scan = ScanMicroseconds();
         var frameSeconds = thinking.Host.Engine.Time.FixedDeltaTime;
 
         // Each opponent asks for a path every 0.8 game seconds; game time runs at 0.85 of engine time.
@@ -123,6 +124,8 @@ internal static class OpponentsRunner
             $"frame with opponents thinking: median {m:F1} µs; switched off: {o:F1} µs; opponents (their shots included) {m - o:F1} µs a frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"path requests: {path:F1} µs each, {pathCallsPerFrame:F3} a frame on average, so {path * pathCallsPerFrame:F2} µs a frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"path grid rescan: {scan:F1} µs each"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"allocated with opponents thinking: {(double)bytes / frames:F2} B a frame over {frames} frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -185,6 +188,22 @@ internal static class OpponentsRunner
         }
 
         return Stopwatch.GetElapsedTime(start).TotalMicroseconds / calls;
+    }
+
+    // One rescan of the live path grid against the physics world, as the controller runs each second on maps with
+    // loose blocks.
+    private static double ScanMicroseconds()
+    {
+        var grid = PathGrid.Instance;
+        var scans = 0;
+        var start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < 0.5)
+        {
+            grid.Scan();
+            scans++;
+        }
+
+        return Stopwatch.GetElapsedTime(start).TotalMicroseconds / scans;
     }
 
     // A whole Death Match round played by the opponents, the human standing by, for about a third of the budget.

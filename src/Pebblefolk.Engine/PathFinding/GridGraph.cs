@@ -19,6 +19,9 @@ public sealed class GridGraph
     private readonly int[] _seen;
     private readonly int[] _closed;
     private readonly NodeHeap _open;
+    private readonly int[] _region;
+    private readonly int[] _fill;
+    private bool _regionsValid;
     private int _search;
 
     /// <param name="center">World centre of the rectangle.</param>
@@ -45,6 +48,8 @@ public sealed class GridGraph
         _seen = new int[n];
         _closed = new int[n];
         _open = new NodeHeap(n);
+        _region = new int[n];
+        _fill = new int[n];
         Array.Fill(_walkable, true);
     }
 
@@ -79,12 +84,18 @@ public sealed class GridGraph
                 _walkable[(y * Width) + x] = !test(NodePosition(x, y), radius);
             }
         }
+
+        _regionsValid = false;
     }
 
     public bool IsWalkable(int x, int y) => InGrid(x, y) && _walkable[(y * Width) + x];
 
     /// <summary>Overrides one cell until the next scan.</summary>
-    public void SetWalkable(int x, int y, bool walkable) => _walkable[(y * Width) + x] = walkable;
+    public void SetWalkable(int x, int y, bool walkable)
+    {
+        _walkable[(y * Width) + x] = walkable;
+        _regionsValid = false;
+    }
 
     public Vector2 NodePosition(int x, int y) => Origin + new Vector2((x + 0.5f) * CellSize, (y + 0.5f) * CellSize);
 
@@ -122,7 +133,8 @@ public sealed class GridGraph
             return false;
         }
 
-        if (!Search(start, goal))
+        // Without this, a goal in a pocket the start cannot reach costs a search of the start's whole region.
+        if (!Connected(start, goal) || !Search(start, goal))
         {
             return false;
         }
@@ -211,6 +223,68 @@ public sealed class GridGraph
         }
 
         return false;
+    }
+
+    private bool Connected(int a, int b)
+    {
+        if (!_regionsValid)
+        {
+            LabelRegions();
+        }
+
+        return _region[a] == _region[b];
+    }
+
+    /// <summary>
+    /// Numbers the walkable cells by connected region. Four neighbours suffice: a diagonal step is only allowed
+    /// when both cells beside it are open, so it never joins cells that a straight step could not.
+    /// </summary>
+    private void LabelRegions()
+    {
+        Array.Clear(_region);
+        var label = 0;
+        for (var seed = 0; seed < _walkable.Length; seed++)
+        {
+            if (!_walkable[seed] || _region[seed] != 0)
+            {
+                continue;
+            }
+
+            label++;
+            _region[seed] = label;
+            var top = 0;
+            _fill[top++] = seed;
+            while (top > 0)
+            {
+                var node = _fill[--top];
+                var x = node % Width;
+                var y = node / Width;
+                top = Spread(x - 1, y, label, top);
+                top = Spread(x + 1, y, label, top);
+                top = Spread(x, y - 1, label, top);
+                top = Spread(x, y + 1, label, top);
+            }
+        }
+
+        _regionsValid = true;
+    }
+
+    private int Spread(int x, int y, int label, int top)
+    {
+        if (!InGrid(x, y))
+        {
+            return top;
+        }
+
+        var node = (y * Width) + x;
+        if (!_walkable[node] || _region[node] != 0)
+        {
+            return top;
+        }
+
+        _region[node] = label;
+        _fill[top] = node;
+        return top + 1;
     }
 
     /// <summary>Octile distance in cells: the exact cost on an open grid, so A* stays optimal.</summary>

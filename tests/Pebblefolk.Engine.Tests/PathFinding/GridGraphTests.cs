@@ -160,6 +160,25 @@ public class GridGraphTests
         Assert.Equal(first, again);
     }
 
+    [Fact]
+    public void An_unreachable_goal_is_refused_without_a_search_until_a_cell_opens_the_way()
+    {
+        var (grid, start, goal) = Build([".......", "...###.", "S..#G#.", "...###."]);
+        var path = new List<Vector2>();
+
+        Assert.False(grid.FindPath(start, goal, path));
+        Assert.Equal(0, grid.LastExpanded);
+
+        grid.TryGetCell(goal, out var gx, out var gy);
+        grid.SetWalkable(gx - 1, gy, true);
+
+        Assert.True(grid.FindPath(start, goal, path));
+        Assert.Equal(goal, path[^1]);
+
+        grid.SetWalkable(gx - 1, gy, false);
+        Assert.False(grid.FindPath(start, goal, path));
+    }
+
     /// <summary>A grid centred on the origin from a drawn map; returns the world points of S and G.</summary>
     private static (GridGraph Grid, Vector2 Start, Vector2 Goal) Build(string[] rows)
     {
