@@ -11,9 +11,9 @@ public sealed class PauseWindowTests : IDisposable
     /// <summary>Window pixels at 1920×1080, left of each label, with the button's face colour.</summary>
     private static readonly (int X, int Y, (int R, int G, int B) Colour, string What)[] Buttons =
     [
-        (760, 446, (61, 220, 151), "Resume"),
-        (760, 586, (255, 209, 102), "Restart"),
-        (760, 726, (255, 107, 129), "Menu"),
+        (760, 411, (61, 220, 151), "Resume"),
+        (760, 535, (255, 209, 102), "Restart"),
+        (760, 659, (255, 107, 129), "Menu"),
     ];
 
     private readonly TempDirectory _data = new();

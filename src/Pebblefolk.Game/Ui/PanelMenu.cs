@@ -22,6 +22,18 @@ public sealed class PanelMenu : Component
     public UiLabel? lbName;
     public UiLabel? lbLevel;
 
+    /// <summary>The Death Match and Sandbox buttons' titles, which say what unlocks them while they are locked.</summary>
+    public UiLabel? lbDeathMatch;
+
+    public UiLabel? lbSandbox;
+
+    /// <summary>The unlocked and locked looks of the Death Match and Sandbox buttons.</summary>
+    public GameObject? effectDeathMatchOn;
+
+    public GameObject? effectDeathMatchOff;
+    public GameObject? effectSandboxOn;
+    public GameObject? effectSandboxOff;
+
     /// <summary>Badges, each with a count label under it (the shop's has none).</summary>
     public GameObject? shopWarning;
 
@@ -29,8 +41,16 @@ public sealed class PanelMenu : Component
     public GameObject? spinWarning;
     public GameObject? missionWarning;
 
+    /// <summary>The player level at which Death Match and Sandbox open.</summary>
+    public const int ModesUnlockLevel = 4;
+
+    public const string LockedText = "Player Level 4 to unlock";
+
     [NotCopied]
     private bool _panelWasOpen = true;
+
+    /// <summary>Whether the player's level has opened Death Match and Sandbox.</summary>
+    public static bool ModesUnlocked => GameData.IsInstalled && GameData.PlayerLevel >= ModesUnlockLevel;
 
     /// <summary>The badges as the profile stands now.</summary>
     public void CheckWarning()
@@ -71,6 +91,21 @@ public sealed class PanelMenu : Component
             lbSurvival.Text = "Stage " + GameData.MatchLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + " · outlast three rivals";
         }
 
+        var unlocked = ModesUnlocked;
+        if (lbDeathMatch != null)
+        {
+            lbDeathMatch.Text = unlocked ? "DEATH MATCH" : LockedText;
+        }
+
+        if (lbSandbox != null)
+        {
+            lbSandbox.Text = unlocked ? "SANDBOX" : LockedText;
+        }
+
+        SetActive(effectDeathMatchOn, unlocked);
+        SetActive(effectDeathMatchOff, !unlocked);
+        SetActive(effectSandboxOn, unlocked);
+        SetActive(effectSandboxOff, !unlocked);
         CheckWarning();
     }
 

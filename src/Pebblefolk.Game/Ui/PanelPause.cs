@@ -1,6 +1,7 @@
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Core;
+using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Ui;
 
@@ -17,6 +18,18 @@ public sealed class PanelPause : Panel
 
     public UiButton? restartButton;
     public UiButton? menuButton;
+
+    /// <summary>The settings that may change mid-match, stored as the settings panel stores them; each may be absent.</summary>
+    public UiButton? soundButton;
+
+    public UiButton? musicButton;
+    public UiButton? controlButton;
+    public UiButton? graphicsButton;
+
+    public UiLabel? soundText;
+    public UiLabel? musicText;
+    public UiLabel? controlText;
+    public UiLabel? graphicsText;
 
     /// <summary>One held card: an image for its picture and a label for its name; copied under <see cref="cardParent"/> per card.</summary>
     public GameObject? cardTemplate;
@@ -62,6 +75,34 @@ public sealed class PanelPause : Panel
 
     public override void OnCancel() => OnResumeButton();
 
+    public void OnSoundButton()
+    {
+        Sound.Play(Sound.SoundData.ButtonClick);
+        GameData.Sound = !GameData.Sound;
+        Relabel();
+    }
+
+    public void OnMusicButton()
+    {
+        Sound.Play(Sound.SoundData.ButtonClick);
+        GameData.Music = !GameData.Music;
+        Relabel();
+    }
+
+    public void OnControlButton()
+    {
+        Sound.Play(Sound.SoundData.ButtonClick);
+        GameData.ControlLeft = !GameData.ControlLeft;
+        Relabel();
+    }
+
+    public void OnGraphicsButton()
+    {
+        Sound.Play(Sound.SoundData.ButtonClick);
+        GameData.GraphicsLevel = GameData.GraphicsLevel == 1 ? 0 : 1;
+        Relabel();
+    }
+
     protected override void Awake()
     {
         if (resumeButton != null)
@@ -78,6 +119,12 @@ public sealed class PanelPause : Panel
         {
             menuButton.OnClick += OnRetreatButton;
         }
+
+        Wire(soundButton, OnSoundButton);
+        Wire(musicButton, OnMusicButton);
+        Wire(controlButton, OnControlButton);
+        Wire(graphicsButton, OnGraphicsButton);
+        Relabel();
 
         var host = PauseMenuHost.Of(Engine);
         host?.PauseMatch();
@@ -116,6 +163,31 @@ public sealed class PanelPause : Panel
         if (!_answered && PauseMenuHost.Of(Engine) is { IsMatchPaused: false } host)
         {
             host.PauseMatch();
+        }
+    }
+
+    // The same words the settings panel shows for the same stored values.
+    private void Relabel()
+    {
+        Set(soundText, GameData.Sound ? "On" : "Off");
+        Set(musicText, GameData.Music ? "On" : "Off");
+        Set(controlText, GameData.ControlLeft ? "Left" : "Right");
+        Set(graphicsText, GameData.GraphicsLevel == 1 ? "High" : "Low");
+    }
+
+    private static void Set(UiLabel? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static void Wire(UiButton? button, Action handler)
+    {
+        if (button != null)
+        {
+            button.OnClick += handler;
         }
     }
 

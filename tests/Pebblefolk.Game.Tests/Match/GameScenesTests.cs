@@ -47,6 +47,7 @@ public sealed class GameScenesTests : SceneFlowFixture
     {
         // A returning player who has had today's reward: nothing opens over the menu.
         GameData.IsFirstTimePlay = false;
+        GameData.PlayerLevel = PanelMenu.ModesUnlockLevel;
         ClaimToday();
         BootToMenu();
         Host.Device.GamepadConnected = driver is "pad" or "stick";
@@ -102,9 +103,29 @@ public sealed class GameScenesTests : SceneFlowFixture
         }
     }
 
+    [Theory]
+    [InlineData(3, MainMenu.DeathMatchButton, false)]
+    [InlineData(3, MainMenu.SandboxButton, false)]
+    [InlineData(4, MainMenu.DeathMatchButton, true)]
+    [InlineData(4, MainMenu.SandboxButton, true)]
+    public void Death_match_and_sandbox_open_at_player_level_4(int level, string mode, bool opens)
+    {
+        GameData.PlayerLevel = level;
+        BootToMenu();
+        var button = Button(mode);
+        var title = button.GetComponentsInChildren<UiLabel>().Find(l => l.Name == "Name")!;
+        Assert.Equal(opens ? mode.ToUpperInvariant() : PanelMenu.LockedText, title.Text);
+
+        button.PerformClick();
+        Host.RunFrames(200);
+
+        Assert.Equal(opens ? GameScenes.Game : GameScenes.Menu, ActiveScene);
+    }
+
     [Fact]
     public void A_click_on_a_mode_sets_it_and_a_second_click_during_the_load_changes_nothing()
     {
+        GameData.PlayerLevel = PanelMenu.ModesUnlockLevel;
         BootToMenu();
         var deathMatch = Button(MainMenu.DeathMatchButton);
         var survival = Button(MainMenu.SurvivalButton);

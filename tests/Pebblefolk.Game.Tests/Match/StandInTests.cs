@@ -1,4 +1,3 @@
-using Pebblefolk.Engine.Scene;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Ui;
 
@@ -10,7 +9,6 @@ public sealed class StandInTests
     public static TheoryData<string, string> StandIns => new()
     {
         { "talents panel", "The PanelTalent panel" },
-        { "emoji fan", "The emoji fan" },
     };
 
     [Theory]
@@ -31,9 +29,6 @@ public sealed class StandInTests
         {
             case "talents panel":
                 Assert.Null(UiController.Instance.GetPanel(PanelName.PanelTalent));
-                break;
-            case "emoji fan":
-                new GameObject("emoji").AddComponent<PanelEmoji>().OnInit();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(standIn), standIn, "no such stand-in");

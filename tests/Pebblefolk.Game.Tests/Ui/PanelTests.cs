@@ -6,6 +6,7 @@ using Pebblefolk.Game.Characters;
 using Pebblefolk.Game.Content.Builders;
 using Pebblefolk.Game.Core;
 using Pebblefolk.Game.Match;
+using Pebblefolk.Game.Profile;
 using Pebblefolk.Game.Tests.Support;
 using Pebblefolk.Game.Ui;
 
@@ -168,6 +169,42 @@ public sealed class PauseAndQuitTests
 
         Assert.False(UiController.Instance.HasOpenPanel);
     }
+
+    [Theory]
+    [InlineData(SettingsPanel.SoundButton)]
+    [InlineData(SettingsPanel.MusicButton)]
+    [InlineData(SettingsPanel.ControlButton)]
+    [InlineData(SettingsPanel.GraphicsButton)]
+    public void A_pause_toggle_changes_the_stored_setting_and_the_settings_panel_shows_it(string button)
+    {
+        var flow = IntoRound();
+        var before = Stored(button);
+        flow.Host.Device.Tap(Key.Escape);
+        flow.Host.RunFrames(3);
+        var pause = UiController.Instance.Current<PanelPause>()!;
+        var toggle = Find(pause.GameObject, button);
+        var shown = toggle.GetComponentInChildren<UiLabel>()!.Text;
+
+        Click(flow, toggle);
+        Assert.NotEqual(before, Stored(button));
+        Assert.Same(pause, UiController.Instance.Current<PanelPause>());
+        var now = toggle.GetComponentInChildren<UiLabel>()!.Text;
+        Assert.NotEqual(shown, now);
+
+        Click(flow, Find(pause.GameObject, GamePanels.MenuButton));
+        flow.Host.RunUntil(() => flow.ActiveScene == GameScenes.Menu && !Loading.Instance.loading, 400, "the menu scene");
+        var settings = PanelSetting.Open()!;
+        flow.Host.RunFrames(3);
+        Assert.Equal(now, Find(settings.GameObject, button).GetComponentInChildren<UiLabel>()!.Text);
+    }
+
+    private static int Stored(string button) => button switch
+    {
+        SettingsPanel.SoundButton => GameData.Sound ? 1 : 0,
+        SettingsPanel.MusicButton => GameData.Music ? 1 : 0,
+        SettingsPanel.ControlButton => GameData.ControlLeft ? 1 : 0,
+        _ => GameData.GraphicsLevel,
+    };
 
     [Fact]
     public void Escape_in_the_menu_asks_to_quit_stay_keeps_the_run_and_quit_ends_it()

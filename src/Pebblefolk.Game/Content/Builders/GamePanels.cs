@@ -26,7 +26,20 @@ public static class GamePanels
     public const string QuitQuestion = "Quit the game?";
 
     private const float PauseWidth = 720f;
-    private const float PauseHeight = 640f;
+    private const float PauseHeight = 710f;
+
+    // Tighter than the quit question's, so the pause card clears the held cards under it.
+    private const float PauseButtonStep = 124f;
+
+    /// <summary>The row of setting toggles under the pause buttons: four across, caption over value, canvas pixels.</summary>
+    private const float ToggleWidth = 150f;
+
+    private const float ToggleHeight = 64f;
+    private const float ToggleGap = 16f;
+    private const float ToggleCaptionHeight = 34f;
+    private const float ToggleCaptionSize = 24f;
+    private const float ToggleTextSize = 32f;
+    private const float ToggleTop = 530f;
     private const float QuitWidth = 820f;
     private const float QuitHeight = 380f;
     private const float HeadingSize = 72f;
@@ -34,7 +47,6 @@ public static class GamePanels
     private const float ButtonWidth = 520f;
     private const float WideButtonHeight = 112f;
     private const float FirstButtonTop = 170f;
-    private const float ButtonStep = 140f;
     private const float ButtonTextSize = 50f;
     private const float PairButtonWidth = 320f;
     private const float PairButtonGap = 40f;
@@ -99,10 +111,14 @@ public static class GamePanels
         var root = GameObject.CreateTemplate(nameof(PanelName.PanelPause));
         var card = Frame(root, PauseWidth, PauseHeight, PauseHeading);
         var resume = Button(card.Transform, ResumeButton, new Vector2(0.5f, 0f), new Vector2(ButtonWidth, WideButtonHeight), new Vector2(0f, FirstButtonTop + (WideButtonHeight * 0.5f)), GoColor);
-        var restart = Button(card.Transform, RestartButton, new Vector2(0.5f, 0f), new Vector2(ButtonWidth, WideButtonHeight), new Vector2(0f, FirstButtonTop + ButtonStep + (WideButtonHeight * 0.5f)), AgainColor);
-        var menu = Button(card.Transform, MenuButton, new Vector2(0.5f, 0f), new Vector2(ButtonWidth, WideButtonHeight), new Vector2(0f, FirstButtonTop + (2 * ButtonStep) + (WideButtonHeight * 0.5f)), LeaveColor);
+        var restart = Button(card.Transform, RestartButton, new Vector2(0.5f, 0f), new Vector2(ButtonWidth, WideButtonHeight), new Vector2(0f, FirstButtonTop + PauseButtonStep + (WideButtonHeight * 0.5f)), AgainColor);
+        var menu = Button(card.Transform, MenuButton, new Vector2(0.5f, 0f), new Vector2(ButtonWidth, WideButtonHeight), new Vector2(0f, FirstButtonTop + (2 * PauseButtonStep) + (WideButtonHeight * 0.5f)), LeaveColor);
         resume.FocusFirst = true;
         MenuArt.Label(card.Transform, "Hint", PauseHint, new Vector2(0.5f, 1f), new Vector2(PauseWidth, 44f), new Vector2(0f, -22f), HintSize, HintColor);
+        var (sound, soundText) = Toggle(card.Transform, 0, "Sound", SettingsPanel.SoundButton);
+        var (music, musicText) = Toggle(card.Transform, 1, "Music", SettingsPanel.MusicButton);
+        var (control, controlText) = Toggle(card.Transform, 2, "Controls", SettingsPanel.ControlButton);
+        var (graphics, graphicsText) = Toggle(card.Transform, 3, "Graphics", SettingsPanel.GraphicsButton);
         var held = HeldCards(root);
         var heldCard = HeldCard();
         root.AddComponent<PanelPause>(p =>
@@ -110,11 +126,31 @@ public static class GamePanels
             p.resumeButton = resume;
             p.restartButton = restart;
             p.menuButton = menu;
+            p.soundButton = sound;
+            p.soundText = soundText;
+            p.musicButton = music;
+            p.musicText = musicText;
+            p.controlButton = control;
+            p.controlText = controlText;
+            p.graphicsButton = graphics;
+            p.graphicsText = graphicsText;
             p.firstFocus = resume;
             p.cardParent = held;
             p.cardTemplate = heldCard;
         });
         return root;
+    }
+
+    // Toggle i of the four across the pause card: its caption over a small button whose label is the value.
+    private static (UiButton Button, UiLabel Value) Toggle(Transform card, int i, string caption, string name)
+    {
+        var x = (i - 1.5f) * (ToggleWidth + ToggleGap);
+        var top = MenuArt.Label(card, name + " Caption", caption, new Vector2(0.5f, 0f), new Vector2(ToggleWidth, ToggleCaptionHeight), new Vector2(x, ToggleTop + (ToggleCaptionHeight * 0.5f)), ToggleCaptionSize, MenuArt.Cream);
+        top.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        var button = Button(card, name, new Vector2(0.5f, 0f), new Vector2(ToggleWidth, ToggleHeight), new Vector2(x, ToggleTop + ToggleCaptionHeight + 8f + (ToggleHeight * 0.5f)), MenuArt.Cream);
+        var value = button.GetComponentInChildren<UiLabel>()!;
+        value.FontSize = ToggleTextSize;
+        return (button, value);
     }
 
     // The row of held cards between the pause card and the bottom of the screen, centred.

@@ -106,6 +106,7 @@ public static class GameScene
         }
 
         hud.BackButton.OnClick += controller.OnBackButton;
+        controller.panelEmoji = EmojiFan.Create(hud.Canvas.GameObject, FakeOnlController.Instance.emoji);
         hud.EmojiButton.OnClick += controller.OnEmojiButton;
     }
 

@@ -81,8 +81,8 @@ public static class MainMenu
         var stage = GameData.IsInstalled ? GameData.MatchLevel : 1;
         var (survival, survivalCaption) = ModeButton(panel.Transform, SurvivalButton, $"Stage {stage} · outlast three rivals", SurvivalColor, 0, GameMode.Survival);
         survival.FocusFirst = true;
-        ModeButton(panel.Transform, DeathMatchButton, "20-second rounds · instant respawns", DeathMatchColor, 1, GameMode.DeathMatch);
-        ModeButton(panel.Transform, SandboxButton, "Pick up to ten cards and try them out", SandboxColor, 2, GameMode.SandBox);
+        var (deathMatch, _) = ModeButton(panel.Transform, DeathMatchButton, "20-second rounds · instant respawns", DeathMatchColor, 1, GameMode.DeathMatch);
+        var (sandbox, _) = ModeButton(panel.Transform, SandboxButton, "Pick up to ten cards and try them out", SandboxColor, 2, GameMode.SandBox);
 
         QuitCorner(backdrop.Transform);
         var (name, level) = PlayerCard(backdrop.Transform);
@@ -100,6 +100,12 @@ public static class MainMenu
             m.lbSurvival = survivalCaption;
             m.lbName = name;
             m.lbLevel = level;
+            m.lbDeathMatch = Child(deathMatch, "Name")?.GetComponent<UiLabel>();
+            m.lbSandbox = Child(sandbox, "Name")?.GetComponent<UiLabel>();
+            m.effectDeathMatchOn = Child(deathMatch, "Play");
+            m.effectDeathMatchOff = Child(deathMatch, "Lock");
+            m.effectSandboxOn = Child(sandbox, "Play");
+            m.effectSandboxOff = Child(sandbox, "Lock");
             m.characterWarning = Badge(character.Transform, "Badge");
             m.shopWarning = Badge(shop.Transform, "Badge", counted: false);
             m.missionWarning = BadgeOn(meta, MetaPanels.MissionsButton);
@@ -221,6 +227,33 @@ public static class MainMenu
         return null;
     }
 
+    // Death Match and Sandbox wait for the player's level; below it their buttons only click.
+    private static void PlayUnlocked(GameMode mode)
+    {
+        if (PanelMenu.ModesUnlocked)
+        {
+            Play(mode);
+        }
+        else
+        {
+            Sound.Play(Sound.SoundData.ButtonClick);
+        }
+    }
+
+    private static GameObject? Child(UiButton button, string name)
+    {
+        var t = button.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (t.GetChild(i).GameObject.Name == name)
+            {
+                return t.GetChild(i).GameObject;
+            }
+        }
+
+        return null;
+    }
+
     private static (UiButton Button, UiLabel Caption) ModeButton(Transform parent, string name, string caption, Color color, int slot, GameMode mode)
     {
         var node = new GameObject(name, parent);
@@ -244,13 +277,23 @@ public static class MainMenu
         UiRect.Of(icon).Place(new Vector2(1f, 0.5f), new Vector2(PlayIconSize), new Vector2(-28f, 0f));
         icon.AddComponent<UiImage>().Graphic = new PlayIconGraphic();
 
+        // The locked look: a dark disc where the play badge sits, so the mode's colour still names the button.
+        var locked = new GameObject("Lock", node.Transform);
+        UiRect.Of(locked).Place(new Vector2(1f, 0.5f), new Vector2(PlayIconSize), new Vector2(-28f, 0f));
+        var shade = locked.AddComponent<UiImage>();
+        shade.Shape = UiShape.Circle;
+        shade.Color = MenuArt.Ink;
+        shade.BlocksPointer = false;
+        MenuArt.Label(locked.Transform, "Level", PanelMenu.ModesUnlockLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(PlayIconSize), Vector2.Zero, CaptionSize + 8f, MenuArt.Cream);
+        locked.SetActive(false);
+
         var button = node.AddComponent<UiButton>();
         button.Target = face;
         button.OnClick += mode switch
         {
             GameMode.Survival => static () => Play(GameMode.Survival),
-            GameMode.DeathMatch => static () => Play(GameMode.DeathMatch),
-            _ => static () => Play(GameMode.SandBox),
+            GameMode.DeathMatch => static () => PlayUnlocked(GameMode.DeathMatch),
+            _ => static () => PlayUnlocked(GameMode.SandBox),
         };
         return (button, sub);
     }
