@@ -285,9 +285,9 @@ public sealed class PanelEndGame : EndScreenPanel
         base.Start();
 
         // A self-playing run takes the plain reward and ends once it is stored.
-        if (host is { Autoplay: true })
+        if (host is { Autoplay: true } && host.EndRun())
         {
-            host.EndRun();
+            StartCoroutine(PressHomeSoon());
         }
     }
 
