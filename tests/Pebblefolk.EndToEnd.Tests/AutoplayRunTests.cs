@@ -162,6 +162,19 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal((1280, 720), (end.Width, end.Height));
         Assert.True(DarkShare(end) > 0.5, $"the end screen's card should fill the middle: {DarkShare(end):P0} dark");
 
+        // Beside the heading stands the player's fighter, in a fresh profile's cyan: the card there is near-black.
+        var cyan = 0;
+        for (var y = 80; y < 185; y += 2)
+        {
+            for (var x = 200; x < 340; x += 2)
+            {
+                var p = end[x, y];
+                cyan += p.G > 150 && p.B > 150 && p.R < 100 ? 1 : 0;
+            }
+        }
+
+        Assert.True(cyan > 200, $"the player's figure should stand beside the heading: {cyan} cyan samples");
+
         // The menu again (a fresh profile is asked its name over it, which shades it): the night sky at the top and the
         // warm Character button on the left, where the arena shows its daylight sky.
         var menu = Png.Read(menuShot);

@@ -65,6 +65,9 @@ public sealed class PanelEndGame : EndScreenPanel
     public UiLabel? goldText;
     public UiLabel? diamondText;
     public UiLabel? stageText;
+
+    /// <summary>The player's own fighter in its equipped look. Designer-set; may be absent.</summary>
+    public GroupPlayerShow? playerFigure;
     public Pebblefolk.Engine.Scene.GameObject? offerGroup;
     public UiLabel? offerHeading;
     public UiLabel? offerPercent;
@@ -272,6 +275,7 @@ public sealed class PanelEndGame : EndScreenPanel
         }
 
         _payout = payout;
+        playerFigure?.ShowPlayer(GameData.PlayerName, GameData.CurrentSkinId, GameData.CurrentMainHandId, GameData.CurrentOffHandId);
         tmp = payout.VideoMultiplier;
         ShowSaved(payout.Paid);
         StartBar(payout.LevelBefore, payout.ExpBefore, payout.Exp);
