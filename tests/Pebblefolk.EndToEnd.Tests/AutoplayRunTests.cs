@@ -121,6 +121,86 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(dark > samples / 2, $"the end screen's card should fill the middle: {dark} of {samples} samples dark");
     }
 
+    // Started in the menu, on fixed steps: a click on Survival at frame 110 starts the match, which plays itself to the
+    // won stage's end screen; the end screen takes the plain reward, goes home, and the run ends at the menu. Frame
+    // 1300 of the same run is the end screen (up from about frame 1290 until Home is pressed 60 frames later).
+    [XvfbFact]
+    public void A_self_playing_run_from_the_menu_wins_the_stage_goes_home_from_the_end_screen_and_ends_at_the_menu()
+    {
+        var seed = WinningSurvivalSeed.ToString(CultureInfo.InvariantCulture);
+        var click = new Dictionary<string, string?> { ["PEBBLEFOLK_TEST_CLICK"] = "Survival@110" };
+        var endData = _data.File("end");
+        Directory.CreateDirectory(endData);
+        var endShot = Path.Combine(endData, "endscreen.png");
+        var endRun = PebblefolkProcess.Run(
+            ["--autoplay", "--fixed-step", "--scene", "menu", "--seed", seed, "--width", "1280", "--height", "720", "--frames", "1300", "--screenshot", endShot, "--data-dir", endData],
+            click,
+            underXvfb: true);
+        Assert.True(endRun.ExitCode == 0, endRun.ToString());
+
+        var menuShot = _data.File("menu.png");
+        var run = PebblefolkProcess.Run(
+            ["--autoplay", "--fixed-step", "--scene", "menu", "--seed", seed, "--width", "1280", "--height", "720", "--frames", "4000", "--screenshot", menuShot, "--stats", "--data-dir", _data.Path],
+            click,
+            underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Empty(run.StdErrLines);
+        using var json = JsonDocument.Parse(Assert.Single(run.StdOutLines));
+        Assert.True(json.RootElement.GetProperty("frames").GetInt32() < 4000, "the run should end at the menu, not by --frames");
+        var match = json.RootElement.GetProperty("match");
+        Assert.Equal("stage won", match.GetProperty("endedBy").GetString());
+        Assert.Equal(2, Stored<long>("MatchLevel"));
+        Assert.Equal(1, Receipts("granted_at IS NOT NULL"));
+        Assert.Equal(0, Receipts("granted_at IS NULL"));
+        var log = File.ReadAllText(_data.File("pebblefolk.log"));
+        var over = log.IndexOf("The match is over: stage won", StringComparison.Ordinal);
+        Assert.True(over >= 0 && log.IndexOf("Autoplay is back at the menu.", over, StringComparison.Ordinal) > over, log);
+
+        // The end screen: its dark card over the middle of the frozen arena.
+        var end = Png.Read(endShot);
+        Assert.Equal((1280, 720), (end.Width, end.Height));
+        Assert.True(DarkShare(end) > 0.5, $"the end screen's card should fill the middle: {DarkShare(end):P0} dark");
+
+        // Beside the heading stands the player's fighter, in a fresh profile's cyan: the card there is near-black.
+        var cyan = 0;
+        for (var y = 80; y < 185; y += 2)
+        {
+            for (var x = 200; x < 340; x += 2)
+            {
+                var p = end[x, y];
+                cyan += p.G > 150 && p.B > 150 && p.R < 100 ? 1 : 0;
+            }
+        }
+
+        Assert.True(cyan > 200, $"the player's figure should stand beside the heading: {cyan} cyan samples");
+
+        // The menu again (a fresh profile is asked its name over it, which shades it): the night sky at the top and the
+        // warm Character button on the left, where the arena shows its daylight sky.
+        var menu = Png.Read(menuShot);
+        var sky = menu[640, 8];
+        Assert.True(sky.B > sky.R + 30 && (sky.R + sky.G + sky.B) / 3 < 70, $"the menu's night sky should be at the top: {sky}");
+        var character = menu[100, 199];
+        Assert.True(character.R > 90 && character.R > character.B + 30, $"the menu's Character button should show: {character}");
+    }
+
+    private static double DarkShare(Png png)
+    {
+        var dark = 0;
+        var samples = 0;
+        for (var y = 200; y < 520; y += 8)
+        {
+            for (var x = 200; x < 1080; x += 8)
+            {
+                var p = png[x, y];
+                dark += (p.R + p.G + p.B) / 3 < 40 ? 1 : 0;
+                samples++;
+            }
+        }
+
+        return (double)dark / samples;
+    }
+
     [Fact]
     public void Frames_still_cap_a_self_playing_run_and_the_result_says_the_match_goes_on()
     {

@@ -88,8 +88,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--bench-draw --headless", "--bench-draw")]
     [InlineData("--headless --fixed-step", "--fixed-step")]
     [InlineData("--headless --scene game --mode duel", "duel")]
-    [InlineData("--headless --autoplay --scene menu", "--autoplay")]
-    [InlineData("--headless --autoplay", "--autoplay")]
+    [InlineData("--headless --autoplay --scene engine-demo", "--autoplay")]
+    [InlineData("--headless --autoplay --scene map-preview", "--autoplay")]
     [InlineData("--headless --autoplay --mode sandbox", "Sandbox")]
     public void A_bad_command_line_names_the_offender_on_one_line_and_exits_2(string args, string named)
     {

@@ -277,7 +277,17 @@ public sealed partial class GameController : IEndOfMatchHost
 
     void IEndOfMatchHost.GoToMenu() => LoadScene(SceneNames.Menu);
 
-    void IEndOfMatchHost.EndRun() => StartCoroutine(MatchAutoplay.EndRunSoon(Engine));
+    bool IEndOfMatchHost.EndRun()
+    {
+        if (MatchAutoplay.GoesHomeOn(Engine))
+        {
+            MatchAutoplay.EndRunAtMenu(Engine);
+            return true;
+        }
+
+        StartCoroutine(MatchAutoplay.EndRunSoon(Engine));
+        return false;
+    }
 
     private static void LoadScene(string scene)
     {

@@ -132,6 +132,23 @@ public abstract class EndScreenPanel : Panel
         }
     }
 
+    /// <summary>The real seconds a self-playing run leaves the end screen up before it goes home.</summary>
+    public const float AutoplayHomeDelayRealSeconds = 1f;
+
+    /// <summary>A self-playing run started in the menu goes home the way a player would: by the Home button.</summary>
+    protected IEnumerator<Pebblefolk.Engine.Timing.Wait> PressHomeSoon()
+    {
+        yield return Pebblefolk.Engine.Timing.Wait.RealSeconds(AutoplayHomeDelayRealSeconds);
+        if (homeButton is { IsInteractable: true } home)
+        {
+            home.PerformClick();
+        }
+        else
+        {
+            OnCancel();
+        }
+    }
+
     /// <summary>
     /// Leaves once: the click, then <paramref name="continuation"/> after an interstitial when one is shown, at
     /// once when not (or at once always, without <paramref name="advert"/>). Later presses do nothing.

@@ -57,8 +57,11 @@ public interface IEndOfMatchHost
     /// <summary>Loads the menu.</summary>
     void GoToMenu();
 
-    /// <summary>Ends a self-playing run soon (its payout is stored).</summary>
-    void EndRun();
+    /// <summary>
+    /// Ends a self-playing run once its payout is stored: soon, or, for a run started in the menu, once the end
+    /// screen has gone home and the menu shows again. True when the end screen is to press its Home button.
+    /// </summary>
+    bool EndRun();
 }
 
 /// <summary>The engine's one end-of-match host, if a match registered one.</summary>

@@ -155,9 +155,9 @@ public sealed class PanelDeathMatchEnd : EndScreenPanel
         StartBar(payout.LevelBefore, payout.ExpBefore, payout.Exp);
         continueText?.SetText(PlayAgainText);
         base.Start();
-        if (host is { Autoplay: true })
+        if (host is { Autoplay: true } && host.EndRun())
         {
-            host.EndRun();
+            StartCoroutine(PressHomeSoon());
         }
     }
 

@@ -65,6 +65,9 @@ public sealed class PanelEndGame : EndScreenPanel
     public UiLabel? goldText;
     public UiLabel? diamondText;
     public UiLabel? stageText;
+
+    /// <summary>The player's own fighter in its equipped look. Designer-set; may be absent.</summary>
+    public GroupPlayerShow? playerFigure;
     public Pebblefolk.Engine.Scene.GameObject? offerGroup;
     public UiLabel? offerHeading;
     public UiLabel? offerPercent;
@@ -272,6 +275,7 @@ public sealed class PanelEndGame : EndScreenPanel
         }
 
         _payout = payout;
+        playerFigure?.ShowPlayer(GameData.PlayerName, GameData.CurrentSkinId, GameData.CurrentMainHandId, GameData.CurrentOffHandId);
         tmp = payout.VideoMultiplier;
         ShowSaved(payout.Paid);
         StartBar(payout.LevelBefore, payout.ExpBefore, payout.Exp);
@@ -285,9 +289,9 @@ public sealed class PanelEndGame : EndScreenPanel
         base.Start();
 
         // A self-playing run takes the plain reward and ends once it is stored.
-        if (host is { Autoplay: true })
+        if (host is { Autoplay: true } && host.EndRun())
         {
-            host.EndRun();
+            StartCoroutine(PressHomeSoon());
         }
     }
 

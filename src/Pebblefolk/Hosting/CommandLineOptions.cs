@@ -35,7 +35,7 @@ internal static class CommandLineOptions
         var scene = new Option<string>("--scene") { Description = $"The scene to start in: {LaunchOptions.SceneList} (default {LaunchOptions.DefaultScene}, or {LaunchOptions.MatchScene} with --mode).", HelpName = "NAME" };
         var mode = new Option<string>("--mode") { Description = $"The game mode to play: {LaunchOptions.ModeList}; without --scene it starts that mode's match.", HelpName = "NAME" };
         var map = new Option<string>("--map") { Description = "Play this shipped map (by its name, e.g. meadow) in the first match instead of a random one.", HelpName = "NAME" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "The match plays itself: the player's fighter fights with the computer opponents' logic and the card panels pick on their own; a revive offer is declined and the end screen's plain reward taken (no video); the run ends once that payout is stored (--frames still caps it). Needs a Survival or Death Match match: --mode or --scene game." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The match plays itself: the player's fighter fights with the computer opponents' logic and the card panels pick on their own; a revive offer is declined and the end screen's plain reward taken (no video); the run ends once that payout is stored (--frames still caps it). Needs a Survival or Death Match match: --mode or --scene game; or, from the menu (--scene menu or the start-up scene), the match a click starts, after which the end screen goes home and the run ends once the menu shows again." };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Window only: every frame moves the game and its clocks on by exactly 1/60 s however long it takes to show, so frame N of a run always shows the same moment (for screenshots and scripted keys)." };
         var verbose = new Option<bool>("--verbose") { Description = $"Also print info lines on stderr (they always go to {RunLog.FileName} in the data directory)." };
 
@@ -98,9 +98,10 @@ internal static class CommandLineOptions
         var shot = result.GetValue(screenshot);
         var modeName = result.GetValue(mode);
         var startScene = result.GetValue(scene) ?? (modeName != null ? LaunchOptions.MatchScene : LaunchOptions.DefaultScene);
-        if (result.GetValue(autoplay) && startScene != LaunchOptions.MatchScene)
+        // From the start-up scene or the menu, a self-playing run plays the match a click starts, then goes home.
+        if (result.GetValue(autoplay) && startScene is not (LaunchOptions.MatchScene or LaunchOptions.DefaultScene or GameScenes.Menu))
         {
-            error.WriteLine($"pebblefolk: --autoplay plays a match and needs --mode or --scene {LaunchOptions.MatchScene}, not --scene '{Echo(startScene)}'");
+            error.WriteLine($"pebblefolk: --autoplay plays a match and needs --mode, --scene {LaunchOptions.MatchScene} or --scene {GameScenes.Menu}, not --scene '{Echo(startScene)}'");
             return new ParsedCommandLine(null, ExitCodes.Usage);
         }
 

@@ -87,7 +87,7 @@ internal static class GameSetup
         GameScenes.Register(engine);
         if (options.Autoplay)
         {
-            MatchAutoplay.Enable(engine);
+            MatchAutoplay.Enable(engine, goHome: options.Scene != LaunchOptions.MatchScene);
         }
 
         if (GameScenes.TryParseMode(options.Mode, out var mode))

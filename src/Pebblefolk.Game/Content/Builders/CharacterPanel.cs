@@ -207,7 +207,7 @@ public static class CharacterPanel
     }
 
     // The figure: body, feet, face with its eyes, the gun in front and the off-hand item's picture beside it.
-    private static GroupPlayerShow Figure(Transform parent)
+    internal static GroupPlayerShow Figure(Transform parent)
     {
         var node = new GameObject("Figure", parent);
         UiRect.Of(node).Place(new Vector2(0.5f, 0.5f), new Vector2(460f, 460f), new Vector2(0f, 20f));

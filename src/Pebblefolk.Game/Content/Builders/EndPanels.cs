@@ -26,6 +26,9 @@ public static class EndPanels
     public const string ReviveHeading = "CONTINUE?";
     public const string ReviveHint = "Watch a short video to jump back in";
     public const string WinHeading = "STAGE CLEARED!";
+
+    /// <summary>Size of the player's figure on the Survival end screen against the character screen's.</summary>
+    private const float FigureScale = 0.34f;
     public const string LoseHeading = "STAGE FAILED";
     public const string DeathMatchWinHeading = "YOU WIN!";
     public const string DeathMatchLoseHeading = "YOU LOSE";
@@ -110,6 +113,11 @@ public static class EndPanels
         var lose = Text(card, "LoseHeading", LoseHeading, CardWidth * 0.5f, 75f, CardWidth, HeadingSize, LoseColor, outline: true);
         var stage = Text(card, "Stage", "Stage 1", CardWidth * 0.5f, 150f, CardWidth, TextSize, MenuArt.Cream, outline: false);
 
+        // The player's own fighter beside the heading, at a third of its size on the character screen.
+        var holder = Node(card, "PlayerFigure", 190f, 120f, 460f, 460f);
+        holder.Transform.LocalScale = new System.Numerics.Vector3(FigureScale, FigureScale, 1f);
+        var figure = CharacterPanel.Figure(holder.Transform);
+
         const float left = 400f;
         Box(card, "Rewards", left, 440f, 680f, 470f, BoxFill, UiShape.RoundedRect);
         var (gold, diamonds) = RewardRows(card, left);
@@ -139,6 +147,7 @@ public static class EndPanels
         root.AddComponent<PanelEndGame>(p =>
         {
             p.ratePrompt = rate;
+            p.playerFigure = figure;
             p.winHeading = win;
             p.loseHeading = lose;
             p.stageText = stage;
