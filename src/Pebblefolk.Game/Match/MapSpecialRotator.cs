@@ -3,7 +3,7 @@ using Pebblefolk.Engine.Tweening;
 
 namespace Pebblefolk.Game.Match;
 
-/// <summary>A map part turned by its rotation tween: replayed from its start when the map has slid in, switched off when it starts to slide out.</summary>
+/// <summary>A map block turned by its rotation tween: replayed from its start when the map has slid in, switched off when it starts to slide out.</summary>
 public sealed class MapSpecialRotator : Component
 {
     public TweenRotation? rotator;

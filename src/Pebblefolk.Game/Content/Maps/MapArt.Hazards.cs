@@ -3,7 +3,7 @@ using Pebblefolk.Engine.Rendering;
 
 namespace Pebblefolk.Game.Content.Maps;
 
-// Pictures of the active map parts (saws, thorns, conveyors, islands, crumbling planks, push pads, laser emitters,
+// Pictures of the active map pieces (saws, thorns, conveyors, islands, crumbling planks, push pads, laser emitters,
 // rain cubes, the supply box and their particles) and the sunset, night, cave and lab backgrounds.
 public static partial class MapArt
 {
