@@ -1,7 +1,6 @@
 using Pebblefolk.Engine.Scene;
 using Pebblefolk.Engine.Ui;
 using Pebblefolk.Game.Core;
-using Pebblefolk.Game.Profile;
 
 namespace Pebblefolk.Game.Ui;
 
@@ -77,29 +76,25 @@ public sealed class PanelPause : Panel
 
     public void OnSoundButton()
     {
-        Sound.Play(Sound.SoundData.ButtonClick);
-        GameData.Sound = !GameData.Sound;
+        SettingToggles.ToggleSound();
         Relabel();
     }
 
     public void OnMusicButton()
     {
-        Sound.Play(Sound.SoundData.ButtonClick);
-        GameData.Music = !GameData.Music;
+        SettingToggles.ToggleMusic();
         Relabel();
     }
 
     public void OnControlButton()
     {
-        Sound.Play(Sound.SoundData.ButtonClick);
-        GameData.ControlLeft = !GameData.ControlLeft;
+        SettingToggles.ToggleControlSide();
         Relabel();
     }
 
     public void OnGraphicsButton()
     {
-        Sound.Play(Sound.SoundData.ButtonClick);
-        GameData.GraphicsLevel = GameData.GraphicsLevel == 1 ? 0 : 1;
+        SettingToggles.ToggleGraphics();
         Relabel();
     }
 
@@ -169,10 +164,7 @@ public sealed class PanelPause : Panel
     // The same words the settings panel shows for the same stored values.
     private void Relabel()
     {
-        Set(soundText, GameData.Sound ? "On" : "Off");
-        Set(musicText, GameData.Music ? "On" : "Off");
-        Set(controlText, GameData.ControlLeft ? "Left" : "Right");
-        Set(graphicsText, GameData.GraphicsLevel == 1 ? "High" : "Low");
+        SettingToggles.Label(soundText, musicText, controlText, graphicsText);
     }
 
     private static void Set(UiLabel? label, string text)

@@ -84,29 +84,25 @@ public sealed class PanelSetting : Panel
 
     public void OnSoundButton()
     {
-        Sound.Play(Sound.SoundData.ButtonClick);
-        GameData.Sound = !GameData.Sound;
+        SettingToggles.ToggleSound();
         Relabel();
     }
 
     public void OnMusicButton()
     {
-        Sound.Play(Sound.SoundData.ButtonClick);
-        GameData.Music = !GameData.Music;
+        SettingToggles.ToggleMusic();
         Relabel();
     }
 
     public void OnControlButton()
     {
-        Sound.Play(Sound.SoundData.ButtonClick);
-        GameData.ControlLeft = !GameData.ControlLeft;
+        SettingToggles.ToggleControlSide();
         Relabel();
     }
 
     public void OnGraphicsButton()
     {
-        Sound.Play(Sound.SoundData.ButtonClick);
-        GameData.GraphicsLevel = GameData.GraphicsLevel == 1 ? 0 : 1;
+        SettingToggles.ToggleGraphics();
         Relabel();
     }
 
@@ -306,10 +302,7 @@ public sealed class PanelSetting : Panel
 
     private void Relabel()
     {
-        Set(soundText, GameData.Sound ? "On" : "Off");
-        Set(musicText, GameData.Music ? "On" : "Off");
-        Set(controlText, GameData.ControlLeft ? "Left" : "Right");
-        Set(graphicsText, GameData.GraphicsLevel == 1 ? "High" : "Low");
+        SettingToggles.Label(soundText, musicText, controlText, graphicsText);
         Set(windowText, GameData.Of(GameDataKeys.BorderlessWindow).Value ? "Borderless" : "Windowed");
         var percent = (int)MathF.Round(Math.Clamp(GameData.Of(GameDataKeys.MasterVolume).Value, 0f, 1f) * 100f);
         Set(volumeText, percent.ToString(CultureInfo.InvariantCulture) + "%");
